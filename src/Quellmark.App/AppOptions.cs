@@ -1,0 +1,149 @@
+namespace Quellmark.App;
+
+/// <summary>The command line of the game, parsed strictly: an unknown or malformed option is an error.</summary>
+public sealed class AppOptions
+{
+    public string? DataDir { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
+    public bool Offline { get; private set; }
+    public bool Dev { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Level { get; private set; }
+    public string? Screenshot { get; private set; }
+    public float? ExitAfter { get; private set; }
+    public string? FrameStats { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Usage: quellmark [options]
+
+          --data-dir DIR        keep saves and the log in DIR (default: $XDG_DATA_HOME/quellmark
+                                or ~/.local/share/quellmark)
+          --windowed WxH        open a window of that size, e.g. --windowed 1600x900
+          --fullscreen          start in fullscreen
+          --offline             behave as if there were no internet connection
+          --dev                 development build: test values and extra logging
+          --scene NAME|INDEX    start in that scene instead of the first one
+          --level N             start straight into mission level N (1 to 48)
+          --screenshot FILE     save a PNG of the window at the time given by --exit-after
+          --exit-after SECONDS  quit cleanly after that many seconds of run time
+          --frame-stats FILE    write every frame time (ms) to FILE and print percentiles at exit
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and a message for the player.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--offline":
+                    o.Offline = true;
+                    break;
+                case "--dev":
+                    o.Dev = true;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+                    break;
+                case "--windowed":
+                {
+                    string? v = Value();
+                    string[] parts = v?.Split('x', 'X') ?? Array.Empty<string>();
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h)
+                        || w < 320 || h < 200 || w > 16384 || h > 16384)
+                    {
+                        error = $"--windowed needs a size like 1280x720 (at least 320x200), not '{v}'";
+                        return null;
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.Scene))
+                    {
+                        error = "--scene needs a scene name or build index";
+                        return null;
+                    }
+                    break;
+                case "--level":
+                {
+                    string? v = Value();
+                    if (!int.TryParse(v, out int level) || level < 1)
+                    {
+                        error = $"--level needs a level number from 1, not '{v}'";
+                        return null;
+                    }
+                    o.Level = level;
+                    break;
+                }
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot))
+                    {
+                        error = "--screenshot needs a file name";
+                        return null;
+                    }
+                    break;
+                case "--exit-after":
+                {
+                    string? v = Value();
+                    if (!float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float s)
+                        || !float.IsFinite(s) || s < 0f)
+                    {
+                        error = $"--exit-after needs a number of seconds, not '{v}'";
+                        return null;
+                    }
+                    o.ExitAfter = s;
+                    break;
+                }
+                case "--frame-stats":
+                    o.FrameStats = Value();
+                    if (string.IsNullOrWhiteSpace(o.FrameStats))
+                    {
+                        error = "--frame-stats needs a file name";
+                        return null;
+                    }
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Screenshot is not null && o.ExitAfter is null)
+        {
+            error = "--screenshot needs --exit-after SECONDS to say when to take it";
+            return null;
+        }
+        return o;
+    }
+}

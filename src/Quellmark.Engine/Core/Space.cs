@@ -1,0 +1,7 @@
+namespace Quellmark.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,575 @@
+using System.Numerics;
+
+namespace Quellmark.Engine;
+
+public sealed partial class World
+{
+    readonly List<EngineObject> destroyQueue = new();
+    readonly List<(EngineObject target, float due)> delayedDestroys = new();
+
+    internal void Register(GameObject go)
+    {
+        go.creationOrder = nextCreation++;
+        go.activeInHierarchyCache = true;
+        objects.Add(go);
+        AddToTag(go, go.tag);
+    }
+
+    void AddToTag(GameObject go, string tag)
+    {
+        if (!byTag.TryGetValue(tag, out List<GameObject>? list))
+        {
+            list = new List<GameObject>();
+            byTag[tag] = list;
+        }
+        // Keep creation order so "the first found" is the same in every run.
+        int i = list.Count;
+        while (i > 0 && list[i - 1].creationOrder > go.creationOrder)
+        {
+            i--;
+        }
+        list.Insert(i, go);
+    }
+
+    internal void Retag(GameObject go, string oldTag, string newTag)
+    {
+        if (byTag.TryGetValue(oldTag, out List<GameObject>? list))
+        {
+            list.Remove(go);
+        }
+        AddToTag(go, newTag);
+    }
+
+    internal int RootIndex(GameObject go)
+    {
+        int i = 0;
+        foreach (GameObject o in objects)
+        {
+            if (o.transform.parent is null && !o.destroyed)
+            {
+                if (ReferenceEquals(o, go))
+                {
+                    return i;
+                }
+                i++;
+            }
+        }
+        return -1;
+    }
+
+    internal void MarkDrawOrderChanged() => drawOrderVersion++;
+
+    // ---- finders: active objects only, in creation order ----
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        if (byTag.TryGetValue(tag, out List<GameObject>? list))
+        {
+            foreach (GameObject go in list)
+            {
+                if (go.activeInHierarchy)
+                {
+                    return go;
+                }
+            }
+        }
+        return null;
+    }
+
+    internal GameObject[] FindAllWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out List<GameObject>? list))
+        {
+            return Array.Empty<GameObject>();
+        }
+        var found = new List<GameObject>(list.Count);
+        foreach (GameObject go in list)
+        {
+            if (go.activeInHierarchy)
+            {
+                found.Add(go);
+            }
+        }
+        return found.ToArray();
+    }
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (GameObject go in objects)
+        {
+            if (go.activeInHierarchy && go.name == name)
+            {
+                return go;
+            }
+        }
+        return null;
+    }
+
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        foreach (GameObject go in objects)
+        {
+            if (!go.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (Component c in go.components)
+            {
+                if (c is T t && !c.destroyed)
+                {
+                    return t;
+                }
+            }
+        }
+        return null;
+    }
+
+    internal T[] FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (GameObject go in objects)
+        {
+            if (!go.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (Component c in go.components)
+            {
+                if (c is T t && !c.destroyed)
+                {
+                    found.Add(t);
+                }
+            }
+        }
+        return found.ToArray();
+    }
+
+    /// <summary>Every live object, active or not, in creation order (for tests and tools).</summary>
+    public IReadOnlyList<GameObject> AllObjects => objects.FindAll(static o => !o.destroyed);
+
+    // ---- creation and activation ----
+
+    /// <summary>While a batch is open, new components wait for Awake until the whole batch is built.</summary>
+    internal void BeginBatch() => batchDepth++;
+
+    internal void EndBatch()
+    {
+        if (--batchDepth > 0)
+        {
+            return;
+        }
+        batchDepth = 0;
+        while (awakeQueue.Count > 0)
+        {
+            Behaviour[] batch = awakeQueue.ToArray();
+            awakeQueue.Clear();
+            foreach (Behaviour b in batch)
+            {
+                if (!b.destroyed && !b.awoken && b.gameObject.activeInHierarchy)
+                {
+                    Awaken(b);
+                }
+            }
+        }
+    }
+
+    internal void AttachComponent(GameObject go, Component c)
+    {
+        if (go.destroyed)
+        {
+            Log.Warn($"cannot add {c.GetType().Name} to destroyed object '{go.name}'");
+            return;
+        }
+        c.Attach(go);
+        go.components.Add(c);
+        c.OnAttached();
+        if (c is Behaviour b)
+        {
+            b.callbacks = MaskOf(b.GetType());
+            if (go.activeInHierarchy)
+            {
+                if (batchDepth > 0)
+                {
+                    awakeQueue.Add(b);
+                }
+                else
+                {
+                    Awaken(b);
+                }
+            }
+        }
+    }
+
+    void Awaken(Behaviour b)
+    {
+        b.awoken = true;
+        Guard(b, "Awake", static x => x.CallAwake());
+        if (!b.destroyed)
+        {
+            RefreshActivation(b);
+        }
+    }
+
+    /// <summary>Brings a component's enabled state in line with its flag and its object's activity.</summary>
+    internal void RefreshActivation(Behaviour b)
+    {
+        bool should = b.enabled && b.awoken && !b.destroyed && b.gameObject.activeInHierarchy;
+        if (should == b.activeAndEnabled)
+        {
+            return;
+        }
+        b.activeAndEnabled = should;
+        if (should)
+        {
+            if ((b.callbacks & CallbackMask.Update) != 0)
+            {
+                updates.Add(b);
+            }
+            if ((b.callbacks & CallbackMask.FixedUpdate) != 0)
+            {
+                fixedUpdates.Add(b);
+            }
+            if ((b.callbacks & CallbackMask.LateUpdate) != 0)
+            {
+                lateUpdates.Add(b);
+            }
+            if (!b.started)
+            {
+                startQueue.Add(b);
+            }
+            Guard(b, "OnEnable", static x => x.CallOnEnable());
+        }
+        else
+        {
+            updates.Remove(b);
+            fixedUpdates.Remove(b);
+            lateUpdates.Remove(b);
+            Guard(b, "OnDisable", static x => x.CallOnDisable());
+        }
+    }
+
+    internal void OnParentChanged(GameObject go, bool wasActive)
+    {
+        drawOrderVersion++;
+        RefreshHierarchy(go);
+    }
+
+    /// <summary>Recomputes activity below an object after SetActive or a parent change.</summary>
+    internal void RefreshHierarchy(GameObject go)
+    {
+        Transform? p = go.transform.parent;
+        bool parentActive = p is null || p.gameObject.activeInHierarchy;
+        Propagate(go, parentActive);
+    }
+
+    void Propagate(GameObject go, bool parentActive)
+    {
+        if (go.destroyed)
+        {
+            return;
+        }
+        bool now = parentActive && go.activeSelfFlag;
+        bool was = go.activeInHierarchyCache;
+        go.activeInHierarchyCache = now;
+        if (now != was)
+        {
+            drawOrderVersion++;
+            if (!now)
+            {
+                Routines.StopAllOn(go);
+            }
+            // Snapshot: callbacks may add or remove components.
+            foreach (Component c in go.components.ToArray())
+            {
+                if (c is not Behaviour b || b.destroyed)
+                {
+                    continue;
+                }
+                if (now && !b.awoken)
+                {
+                    if (batchDepth > 0)
+                    {
+                        awakeQueue.Add(b);
+                    }
+                    else
+                    {
+                        Awaken(b);
+                    }
+                }
+                else
+                {
+                    RefreshActivation(b);
+                }
+                if (go.activeInHierarchyCache != now)
+                {
+                    return; // a callback changed this object's activity; that call propagated it
+                }
+            }
+        }
+        foreach (Transform child in go.transform.ChildList.ToArray())
+        {
+            Propagate(child.gameObject, go.activeInHierarchyCache);
+        }
+    }
+
+    internal GameObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        BeginBatch();
+        GameObject root;
+        try
+        {
+            root = template.Build();
+            if (parent is not null)
+            {
+                root.transform.SetParent(parent, false);
+            }
+            if (position is Vector3 p)
+            {
+                root.transform.position = p;
+            }
+            if (rotation is Quaternion r)
+            {
+                root.transform.rotation = r;
+            }
+        }
+        finally
+        {
+            EndBatch();
+        }
+        return root;
+    }
+
+    // ---- destruction ----
+
+    internal void Destroy(EngineObject target, float delay)
+    {
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.time + delay));
+            return;
+        }
+        MarkDestroyed(target);
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        MarkDestroyed(target);
+        ProcessDestroyQueue();
+    }
+
+    void TickDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0)
+        {
+            return;
+        }
+        float now = Time.time;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            (EngineObject target, float due) = delayedDestroys[i];
+            if (target.destroyed)
+            {
+                delayedDestroys.RemoveAt(i);
+            }
+            else if (now >= due)
+            {
+                delayedDestroys.RemoveAt(i);
+                MarkDestroyed(target);
+            }
+        }
+    }
+
+    void MarkDestroyed(EngineObject target)
+    {
+        if (target.destroyed)
+        {
+            return;
+        }
+        switch (target)
+        {
+            case GameObject go:
+                MarkTree(go);
+                destroyQueue.Add(go);
+                break;
+            case Component c:
+                MarkComponent(c);
+                destroyQueue.Add(c);
+                break;
+            default:
+                target.destroyed = true;
+                break;
+        }
+    }
+
+    void MarkTree(GameObject go)
+    {
+        go.destroyed = true;
+        Routines.StopAllOn(go);
+        foreach (Component c in go.components)
+        {
+            MarkComponent(c);
+        }
+        foreach (Transform child in go.transform.ChildList)
+        {
+            if (!child.gameObject.destroyed)
+            {
+                MarkTree(child.gameObject);
+            }
+        }
+    }
+
+    static void MarkComponent(Component c)
+    {
+        c.destroyed = true;
+        if (c is Behaviour b)
+        {
+            World w = Current;
+            w.updates.Remove(b);
+            w.fixedUpdates.Remove(b);
+            w.lateUpdates.Remove(b);
+            w.Routines.StopAll(b);
+            w.Invokes.Cancel(b, null);
+        }
+    }
+
+    /// <summary>Runs OnDisable and OnDestroy of everything destroyed this frame and removes it.</summary>
+    internal void ProcessDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            EngineObject[] batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (EngineObject o in batch)
+            {
+                if (o is GameObject go)
+                {
+                    FinishTree(go);
+                    go.transform.parent?.ChildList.Remove(go.transform);
+                    drawOrderVersion++;
+                }
+                else if (o is Component c)
+                {
+                    FinishComponent(c);
+                    if (c.IsAttached)
+                    {
+                        c.gameObject.components.Remove(c);
+                    }
+                }
+            }
+        }
+    }
+
+    void FinishTree(GameObject go)
+    {
+        foreach (Component c in go.components.ToArray())
+        {
+            FinishComponent(c);
+        }
+        foreach (Transform child in go.transform.ChildList.ToArray())
+        {
+            FinishTree(child.gameObject);
+        }
+        if (byTag.TryGetValue(go.tag, out List<GameObject>? list))
+        {
+            list.Remove(go);
+        }
+        objectsRemoved = true;
+    }
+
+    static void FinishComponent(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            if (b.activeAndEnabled)
+            {
+                b.activeAndEnabled = false;
+                Guard(b, "OnDisable", static x => x.CallOnDisable());
+            }
+            if (b.awoken)
+            {
+                b.awoken = false;
+                Guard(b, "OnDestroy", static x => x.CallOnDestroy());
+            }
+        }
+        try
+        {
+            c.OnDetached();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"removing {c.GetType().Name} failed: {ex}");
+        }
+    }
+
+    void CompactObjects()
+    {
+        if (objectsRemoved)
+        {
+            objects.RemoveAll(static o => o.destroyed);
+            objectsRemoved = false;
+        }
+    }
+
+    // ---- scenes ----
+
+    void RunSceneChange()
+    {
+        SceneEntry? next = Scenes.TakePending(out AsyncOperation? op);
+        if (next is null)
+        {
+            return;
+        }
+        LoadSceneNow(next);
+        op?.Complete();
+    }
+
+    /// <summary>Replaces the scene at once (hosts call this for the first scene).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        SceneManager.LoadScene(buildIndex);
+        RunSceneChange();
+    }
+
+    public void LoadSceneNow(string name)
+    {
+        SceneManager.LoadScene(name);
+        RunSceneChange();
+    }
+
+    void LoadSceneNow(SceneEntry next)
+    {
+        foreach (GameObject go in objects.ToArray())
+        {
+            if (!go.destroyed && go.transform.parent is null && !go.survivesLoad)
+            {
+                MarkDestroyed(go);
+            }
+        }
+        ProcessDestroyQueue();
+        CompactObjects();
+        BeginBatch();
+        try
+        {
+            next.build();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"building scene '{next.name}' failed: {ex}");
+        }
+        finally
+        {
+            EndBatch();
+        }
+        var scene = new Scene(next.buildIndex, next.name);
+        Scenes.active = scene;
+        Log.Info($"scene loaded: {next.buildIndex} {next.name}");
+        try
+        {
+            Scenes.loaded?.Invoke(scene);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"a scene-loaded handler failed: {ex}");
+        }
+    }
+}

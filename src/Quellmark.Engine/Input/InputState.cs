@@ -1,0 +1,125 @@
+using System.Numerics;
+using System.Text;
+
+namespace Quellmark.Engine;
+
+/// <summary>
+/// What the host reports (pointer, buttons, keys, wheel, typed text), sampled once at the start of
+/// each frame into the per-frame view that <see cref="Input"/> reads. Press and release within one
+/// frame are kept apart, so a quick click still reads as a press then a release.
+/// </summary>
+internal sealed class InputState
+{
+    readonly bool[] buttonsRaw = new bool[3];
+    readonly bool[] buttonsNow = new bool[3];
+    readonly bool[] buttonsPrev = new bool[3];
+    readonly Queue<(int button, bool down)> buttonEvents = new();
+    readonly HashSet<KeyCode> keysRaw = new();
+    readonly HashSet<KeyCode> keysNow = new();
+    readonly HashSet<KeyCode> keysPrev = new();
+    readonly Queue<(KeyCode key, bool down)> keyEvents = new();
+    readonly StringBuilder typed = new();
+    Vector2 pointerRaw;
+    float wheelRaw;
+
+    public Vector2 pointer;
+    public Vector2 pointerDelta;
+    public float wheel;
+    public string text = "";
+
+    public void SetPointer(Vector2 p) => pointerRaw = p;
+
+    public void SetButton(int button, bool down)
+    {
+        if (button is >= 0 and < 3)
+        {
+            buttonEvents.Enqueue((button, down));
+        }
+    }
+
+    public void SetKey(KeyCode key, bool down) => keyEvents.Enqueue((key, down));
+
+    public void AddWheel(float delta) => wheelRaw += delta;
+
+    public void AddText(string s) => typed.Append(s);
+
+    /// <summary>Takes one change per button and key per frame, so down-up within a frame spans two frames.</summary>
+    public void BeginFrame()
+    {
+        Array.Copy(buttonsNow, buttonsPrev, 3);
+        var changed = new bool[3];
+        int pending = buttonEvents.Count;
+        for (int i = 0; i < pending; i++)
+        {
+            (int b, bool down) = buttonEvents.Peek();
+            if (changed[b])
+            {
+                break;
+            }
+            buttonEvents.Dequeue();
+            if (buttonsRaw[b] != down)
+            {
+                buttonsRaw[b] = down;
+                changed[b] = true;
+            }
+        }
+        Array.Copy(buttonsRaw, buttonsNow, 3);
+
+        keysPrev.Clear();
+        keysPrev.UnionWith(keysNow);
+        var changedKeys = new HashSet<KeyCode>();
+        int pendingKeys = keyEvents.Count;
+        for (int i = 0; i < pendingKeys; i++)
+        {
+            (KeyCode k, bool down) = keyEvents.Peek();
+            if (changedKeys.Contains(k))
+            {
+                break;
+            }
+            keyEvents.Dequeue();
+            bool was = keysRaw.Contains(k);
+            if (was != down)
+            {
+                if (down)
+                {
+                    keysRaw.Add(k);
+                }
+                else
+                {
+                    keysRaw.Remove(k);
+                }
+                changedKeys.Add(k);
+            }
+        }
+        keysNow.Clear();
+        keysNow.UnionWith(keysRaw);
+
+        pointerDelta = pointerRaw - pointer;
+        pointer = pointerRaw;
+        wheel = wheelRaw;
+        wheelRaw = 0f;
+        text = typed.ToString();
+        typed.Clear();
+    }
+
+    public bool Button(int b) => b is >= 0 and < 3 && buttonsNow[b];
+    public bool ButtonDown(int b) => b is >= 0 and < 3 && buttonsNow[b] && !buttonsPrev[b];
+    public bool ButtonUp(int b) => b is >= 0 and < 3 && !buttonsNow[b] && buttonsPrev[b];
+    public bool Key(KeyCode k) => keysNow.Contains(k);
+    public bool KeyDown(KeyCode k) => keysNow.Contains(k) && !keysPrev.Contains(k);
+    public bool KeyUp(KeyCode k) => !keysNow.Contains(k) && keysPrev.Contains(k);
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (KeyCode k in keysNow)
+            {
+                if (!keysPrev.Contains(k))
+                {
+                    return true;
+                }
+            }
+            return ButtonDown(0) || ButtonDown(1) || ButtonDown(2);
+        }
+    }
+}

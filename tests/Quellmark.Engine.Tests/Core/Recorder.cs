@@ -1,0 +1,22 @@
+using Quellmark.Engine;
+
+namespace Quellmark.Engine.Tests.Core;
+
+/// <summary>A component that writes every callback it receives into a shared journal.</summary>
+public class Recorder : Behaviour
+{
+    public static readonly List<string> Journal = new();
+    public string Label = "r";
+
+    protected override void Awake() => Journal.Add($"{Label}.Awake");
+    protected override void OnEnable() => Journal.Add($"{Label}.OnEnable");
+    protected override void Start() => Journal.Add($"{Label}.Start");
+    protected override void FixedUpdate() => Journal.Add($"{Label}.FixedUpdate");
+    protected override void Update() => Journal.Add($"{Label}.Update");
+    protected override void OnDisable() => Journal.Add($"{Label}.OnDisable");
+    protected override void OnDestroy() => Journal.Add($"{Label}.OnDestroy");
+
+    public void Ping() => Journal.Add($"{Label}.Ping");
+    public void Echo(int value) => Journal.Add($"{Label}.Echo({value})");
+    public void Scale(float value) => Journal.Add($"{Label}.Scale({value})");
+}
