@@ -1,0 +1,9 @@
+using BenchmarkDotNet.Running;
+using Quellmark.Bench;
+
+if (args.Length > 0 && args[0] == "startup")
+{
+    return StartupProbe.Run(args.Skip(1).ToArray());
+}
+BenchmarkSwitcher.FromAssembly(typeof(EngineBenchmarks).Assembly).Run(args);
+return 0;

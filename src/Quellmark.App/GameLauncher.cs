@@ -1,0 +1,104 @@
+using Quellmark.Engine;
+using Quellmark.Engine.Hosting;
+using Quellmark.Engine.Storage;
+using Quellmark.Game;
+using EnginePlatform = Quellmark.Engine.Platform.Platform;
+using DataPaths = Quellmark.Engine.Platform.DataPaths;
+
+namespace Quellmark.App;
+
+/// <summary>Wires the command line, the data folder, the log, the preference store and the window.</summary>
+public static class GameLauncher
+{
+    /// <summary>Frames left out of the statistics: the first frames build the scene and compile shaders.</summary>
+    const int WarmUpFrames = 30;
+
+    public static int Run(string[] args)
+    {
+        AppOptions? options = AppOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"quellmark: {error}");
+            Console.Error.WriteLine("Try 'quellmark --help' for the list of options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        string dataDir = options.DataDir ?? DataPaths.DefaultDataDirectory();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quellmark: cannot use the data folder '{dataDir}': {ex.Message}");
+            return 2;
+        }
+        Log.OpenFile(DataPaths.LogPath(dataDir));
+        Log.Info($"Quellmark starting; data folder {dataDir}");
+        Prefs.Store = PrefStore.Open(DataPaths.PrefsPath(dataDir));
+        EnginePlatform.IsDevelopmentBuild = options.Dev;
+        EnginePlatform.Offline = options.Offline;
+
+        string? startProblem = GameScenes.CheckContent();
+        if (startProblem is not null)
+        {
+            Console.Error.WriteLine($"quellmark: {startProblem}");
+            Log.Error(startProblem);
+            Log.CloseFile();
+            return 2;
+        }
+
+        var stats = options.FrameStats is null ? null : new FrameStats();
+        int exitCode = 0;
+        using (var host = new WindowHost(options.Width, options.Height, options.Fullscreen))
+        {
+            GameScenes.Register();
+            string startScene = GameScenes.StartScene(options.Scene, options.Level, out string? sceneError);
+            if (sceneError is not null)
+            {
+                Console.Error.WriteLine($"quellmark: {sceneError}");
+                exitCode = 2;
+            }
+            else
+            {
+                host.LoadScene(startScene);
+                bool screenshotRequested = false;
+                int framesAfterShot = 0;
+                host.FrameDrawn += ms =>
+                {
+                    stats?.Add(ms);
+                    if (options.ExitAfter is not float exitAt || Time.realtimeSinceStartup < exitAt)
+                    {
+                        return;
+                    }
+                    if (options.Screenshot is not null && !screenshotRequested)
+                    {
+                        host.SaveScreenshot(Path.GetFullPath(options.Screenshot));
+                        screenshotRequested = true;
+                        return;
+                    }
+                    // The screenshot is taken at the end of the frame after the request.
+                    if (options.Screenshot is null || ++framesAfterShot >= 2)
+                    {
+                        host.RequestClose();
+                    }
+                };
+                host.Run();
+            }
+        }
+        if (stats is not null && options.FrameStats is not null)
+        {
+            string summary = stats.Write(options.FrameStats, WarmUpFrames);
+            Console.WriteLine(summary);
+            Log.Info(summary);
+        }
+        Log.Info("Quellmark closed");
+        Log.CloseFile();
+        return exitCode;
+    }
+}

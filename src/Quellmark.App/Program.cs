@@ -1,0 +1,3 @@
+using Quellmark.App;
+
+return GameLauncher.Run(args);
