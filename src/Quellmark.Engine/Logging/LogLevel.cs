@@ -1,0 +1,8 @@
+namespace Quellmark.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

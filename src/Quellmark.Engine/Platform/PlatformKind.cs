@@ -1,0 +1,8 @@
+namespace Quellmark.Engine.Platform;
+
+public enum PlatformKind
+{
+    Desktop,
+    Android,
+    IPhone,
+}

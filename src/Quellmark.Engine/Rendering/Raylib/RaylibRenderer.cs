@@ -1,0 +1,541 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Quellmark.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws the current world through raylib. <see cref="DrawCamera"/> is the one "draw the world
+/// from this camera" function: the main view, the bullet camera and the rifle's overlay camera all
+/// go through it, in depth order. Each view: clear (colour, or depth only), the sky dome and sun,
+/// opaque meshes grouped by mesh and material (instanced where several share both), transparent
+/// meshes far to near, particles as camera-facing quads, then floating text through the 2D
+/// painter. The engine's camera space (x right, y up, +z forward) maps to clip space without a
+/// mirror, so the engine's clockwise-from-the-front triangles reach GL clockwise: GL's "front" is
+/// culled. Create it after the window exists.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IDisposable
+{
+    const int GlCullFront = 0;
+    const int GlCullBack = 1;
+
+    readonly GpuMeshCache meshes = new();
+    readonly GpuTextureCache textures = new();
+    readonly FontSet fonts;
+    readonly SceneShader lit;
+    readonly SceneShader cutout;
+    readonly SceneShader instanced;
+    readonly SkyPainter sky;
+    readonly Material fallbackMaterial = new(new Color(0.8f, 0.8f, 0.8f)) { name = "default" };
+    readonly List<DrawItem> opaque = new();
+    readonly List<DrawItem> transparent = new();
+    readonly List<Camera> cameraOrder = new();
+    readonly List<(int from, int to, float nearest)> runs = new();
+    Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    long frame;
+    bool disposed;
+
+    struct DrawItem
+    {
+        public MeshRenderer renderer;
+        public GpuMeshCache.Entry gpu;
+        public int part;
+        public Material material;
+        public Matrix4x4 model;
+        public float distance;
+        public int sortMesh;
+        public int sortMaterial;
+    }
+
+    public RaylibRenderer()
+    {
+        fonts = FontSet.Load();
+        Painter = new RaylibCanvasPainter(textures, fonts);
+        lit = new SceneShader(ShaderSources.LitVertex, ShaderSources.OpaqueFragment, false);
+        if (!lit.ok)
+        {
+            Log.Error("the lit scene shader failed to compile; meshes are drawn unlit");
+        }
+        cutout = new SceneShader(ShaderSources.LitVertex, ShaderSources.CutoutFragment, false);
+        instanced = new SceneShader(ShaderSources.InstancedVertex, ShaderSources.OpaqueFragment, true);
+        if (!instanced.ok)
+        {
+            Log.Warn("instanced drawing is not available; repeated props are drawn one by one");
+        }
+        sky = new SkyPainter();
+    }
+
+    /// <summary>The 2D painter for the UI and overlays, sharing this renderer's textures and fonts.</summary>
+    public RaylibCanvasPainter Painter { get; }
+
+    /// <summary>Whether repeated props are drawn with GPU instancing.</summary>
+    public bool InstancingAvailable => instanced.ok;
+
+    /// <summary>Use instancing when available (benchmarks compare with it off).</summary>
+    public bool UseInstancing { get; set; } = true;
+
+    /// <summary>Mesh draw calls issued in the last frame (an instanced batch counts once).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh parts that passed culling in the last frame, summed over cameras.</summary>
+    public int VisibleRenderers { get; private set; }
+
+    public int InstancedBatches { get; private set; }
+
+    /// <summary>Triangles handed to GL in the last frame; a software rasteriser's cost grows with it.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Draws every enabled camera of the current world, lowest depth first (creation order breaks ties).</summary>
+    public void DrawWorld()
+    {
+        frame++;
+        DrawCalls = 0;
+        VisibleRenderers = 0;
+        InstancedBatches = 0;
+        Triangles = 0;
+        textures.BeginFrame(frame);
+        meshes.Sweep(frame);
+        if (!World.HasCurrent)
+        {
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            return;
+        }
+        RenderScene scene = RenderScene.Current;
+        cameraOrder.Clear();
+        cameraOrder.AddRange(scene.Cameras);
+        // Insertion sort: stable, and the list is tiny.
+        for (int i = 1; i < cameraOrder.Count; i++)
+        {
+            Camera c = cameraOrder[i];
+            int j = i - 1;
+            while (j >= 0 && cameraOrder[j].depth > c.depth)
+            {
+                cameraOrder[j + 1] = cameraOrder[j];
+                j--;
+            }
+            cameraOrder[j + 1] = c;
+        }
+        if (!CoversWindow(cameraOrder))
+        {
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        }
+        foreach (Camera c in cameraOrder)
+        {
+            try
+            {
+                DrawCamera(c);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"drawing camera '{c.name}' failed: {ex}");
+                RestoreState();
+            }
+        }
+    }
+
+    /// <summary>Whether the first camera paints every pixel, so the window need not be cleared first.</summary>
+    static bool CoversWindow(List<Camera> ordered)
+    {
+        if (ordered.Count == 0)
+        {
+            return false;
+        }
+        Camera first = ordered[0];
+        Rect r = first.rect;
+        return first.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
+            && r.x <= 0f && r.y <= 0f && r.width >= 1f && r.height >= 1f;
+    }
+
+    /// <summary>Draws the world as one camera sees it, into that camera's part of the window.</summary>
+    public void DrawCamera(Camera camera)
+    {
+        if (camera is null || !camera.isActiveAndEnabled)
+        {
+            return;
+        }
+        RenderScene scene = RenderScene.Current;
+        Rect px = camera.pixelRect;
+        int fbw = Math.Max(1, RL.GetRenderWidth());
+        int fbh = Math.Max(1, RL.GetRenderHeight());
+        float sx = fbw / (float)Math.Max(1, Screen.width), sy = fbh / (float)Math.Max(1, Screen.height);
+        int vx = (int)MathF.Round(px.x * sx), vw = Math.Max(1, (int)MathF.Round(px.width * sx));
+        int vh = Math.Max(1, (int)MathF.Round(px.height * sy));
+        int vy = fbh - (int)MathF.Round(px.y * sy) - vh;
+        bool partial = vx > 0 || vy > 0 || vw < fbw || vh < fbh;
+
+        Rlgl.DrawRenderBatchActive();
+        Skybox? skybox = camera.clearFlags == CameraClearFlags.Skybox ? scene.skybox : null;
+        Color clearColor = scene.fog ? scene.fogColor : camera.backgroundColor;
+        Color horizon = scene.fog ? scene.fogColor : skybox?.horizonColor ?? camera.backgroundColor;
+        Clear(camera, partial, vx, vy, vw, vh, clearColor, skybox is not null && sky.ok);
+
+        Matrix4x4 view = camera.worldToCameraMatrix;
+        Matrix4x4 proj = camera.projectionMatrix;
+        var frustum = new Frustum(view * proj);
+        Vector3 camPos = camera.transform.position;
+        Collect(scene, camera, frustum, camPos);
+
+        Begin3D(camera, view, proj, vx, vy, vw, vh);
+        SetFrameUniforms(scene, camPos, camera, horizon);
+        DrawOpaque();
+        if (skybox is not null && sky.ok)
+        {
+            DrawCalls += sky.Draw(camera, skybox, scene, meshes, textures, frame);
+        }
+        DrawTransparent();
+        DrawParticles(camera);
+        End3D(fbw, fbh);
+
+        DrawFloatingText(camera);
+    }
+
+    static void Clear(Camera camera, bool partial, int vx, int vy, int vw, int vh, Color color, bool skyCoversColour)
+    {
+        if (camera.clearFlags == CameraClearFlags.Nothing)
+        {
+            return;
+        }
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+        // Depth can only be cleared while depth writes are on.
+        Rlgl.EnableDepthMask();
+        if (camera.clearFlags == CameraClearFlags.DepthOnly || skyCoversColour)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Rlgl.ClearColor(color.R8, color.G8, color.B8, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        if (partial)
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    void Collect(RenderScene scene, Camera camera, Frustum frustum, Vector3 camPos)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        int mask = camera.cullingMask;
+        IReadOnlyList<MeshRenderer> list = scene.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            if ((mask & (1 << r.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+            Mesh? mesh = r.mesh;
+            if (mesh is null || mesh.vertexCount == 0)
+            {
+                continue;
+            }
+            Bounds b = r.bounds;
+            if (!frustum.Intersects(b))
+            {
+                continue;
+            }
+            float distSq = DistanceSquaredTo(b, camPos);
+            float maxDist = r.maxDrawDistance;
+            if (maxDist > 0f && distSq > maxDist * maxDist)
+            {
+                continue;
+            }
+            GpuMeshCache.Entry? gpu = meshes.Get(mesh, frame);
+            if (gpu is null)
+            {
+                continue;
+            }
+            Material mat = r.material ?? fallbackMaterial;
+            Matrix4x4 model = r.transform.localToWorldMatrix;
+            var item = new DrawItem
+            {
+                renderer = r,
+                gpu = gpu,
+                material = mat,
+                model = model,
+                // Opaque runs go nearest first; transparent ones far to near by their centres.
+                distance = mat.transparent ? Vector3.DistanceSquared(camPos, b.center) : distSq,
+                sortMesh = RuntimeHelpers.GetHashCode(gpu),
+                sortMaterial = RuntimeHelpers.GetHashCode(mat),
+            };
+            List<DrawItem> target = mat.transparent ? transparent : opaque;
+            if (gpu.parts.Count == 1)
+            {
+                target.Add(item);
+                continue;
+            }
+            for (int p = 0; p < gpu.parts.Count; p++)
+            {
+                Bounds pb = gpu.parts[p].bounds.Transformed(model);
+                if (frustum.Intersects(pb))
+                {
+                    item.part = p;
+                    item.distance = mat.transparent ? Vector3.DistanceSquared(camPos, pb.center) : DistanceSquaredTo(pb, camPos);
+                    target.Add(item);
+                }
+            }
+        }
+        VisibleRenderers += opaque.Count + transparent.Count;
+    }
+
+    static void Begin3D(Camera camera, Matrix4x4 view, Matrix4x4 proj, int vx, int vy, int vw, int vh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlCullFront);
+    }
+
+    static void End3D(int fbw, int fbh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        RestoreState();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, fbw, fbh);
+    }
+
+    /// <summary>Puts GL back in the state raylib's 2D drawing expects.</summary>
+    static void RestoreState()
+    {
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(GlCullBack);
+        RL.EndBlendMode();
+    }
+
+    void SetFrameUniforms(RenderScene scene, Vector3 camPos, Camera camera, Color horizon)
+    {
+        Light? light = scene.MainLight;
+        Vector3 dir = light is not null ? SafeNormal(light.direction) : -Vector3.UnitY;
+        Vector3 lightRgb = light is not null ? Rgb(light.color) * MathF.Max(0f, light.intensity) : Vector3.Zero;
+        var fog = new Vector4(Rgb(scene.fogColor), scene.fog ? 1f : 0f);
+        var fogSettings = new Vector4(scene.fogDensity, (float)scene.fogMode, scene.fogStartDistance, scene.fogEndDistance);
+        float far = camera.farClipPlane;
+        var fade = new Vector2(far * 0.82f, far);
+        Vector3 ambient = Rgb(scene.ambientLight);
+        lit.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
+        cutout.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
+        instanced.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
+    }
+
+    /// <summary>
+    /// Opaque meshes in runs of the same mesh part and material (one instanced call each), the runs
+    /// nearest first so the depth test spares the pixels behind them.
+    /// </summary>
+    void DrawOpaque()
+    {
+        if (opaque.Count == 0)
+        {
+            return;
+        }
+        opaque.Sort(static (a, b) =>
+        {
+            int c = a.sortMaterial.CompareTo(b.sortMaterial);
+            if (c != 0)
+            {
+                return c;
+            }
+            c = a.sortMesh.CompareTo(b.sortMesh);
+            return c != 0 ? c : a.part.CompareTo(b.part);
+        });
+        runs.Clear();
+        int i = 0;
+        while (i < opaque.Count)
+        {
+            DrawItem first = opaque[i];
+            float nearest = first.distance;
+            int j = i + 1;
+            while (j < opaque.Count && ReferenceEquals(opaque[j].gpu, first.gpu) && ReferenceEquals(opaque[j].material, first.material) && opaque[j].part == first.part)
+            {
+                nearest = MathF.Min(nearest, opaque[j].distance);
+                j++;
+            }
+            runs.Add((i, j, nearest));
+            i = j;
+        }
+        runs.Sort(static (a, b) => a.nearest.CompareTo(b.nearest));
+        bool canInstance = UseInstancing && instanced.ok;
+        foreach ((int from, int to, _) in runs)
+        {
+            if (canInstance && to - from >= 2 && opaque[from].material.alphaCutoff <= 0f && AllInstanced(from, to))
+            {
+                DrawInstanced(from, to);
+            }
+            else
+            {
+                for (int k = from; k < to; k++)
+                {
+                    DrawSingle(opaque[k]);
+                }
+            }
+        }
+    }
+
+    bool AllInstanced(int from, int to)
+    {
+        for (int k = from; k < to; k++)
+        {
+            if (!opaque[k].renderer.instanced || opaque[k].model.GetDeterminant() < 0f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    void DrawInstanced(int from, int to)
+    {
+        int count = to - from;
+        if (instanceBuffer.Length < count)
+        {
+            instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
+        }
+        for (int k = 0; k < count; k++)
+        {
+            instanceBuffer[k] = Matrix4x4.Transpose(opaque[from + k].model);
+        }
+        DrawItem first = opaque[from];
+        Material m = first.material;
+        instanced.SetMaterial(m, TextureOf(m));
+        SetCulling(m);
+        GpuMeshCache.Part part = first.gpu.parts[first.part];
+        fixed (Matrix4x4* p = instanceBuffer)
+        {
+            RL.DrawMeshInstanced(part.mesh, instanced.material, p, count);
+        }
+        DrawCalls++;
+        InstancedBatches++;
+        Triangles += part.mesh.TriangleCount * count;
+    }
+
+    void DrawSingle(in DrawItem item)
+    {
+        Material m = item.material;
+        SceneShader shader = m.alphaCutoff > 0f && cutout.ok ? cutout : lit;
+        shader.SetMaterial(m, TextureOf(m));
+        SetCulling(m);
+        bool mirrored = item.model.GetDeterminant() < 0f;
+        if (mirrored && !m.doubleSided)
+        {
+            // A mirrored transform turns the winding around.
+            Rlgl.SetCullFace(GlCullBack);
+        }
+        GpuMeshCache.Part part = item.gpu.parts[item.part];
+        RL.DrawMesh(part.mesh, shader.material, Matrix4x4.Transpose(item.model));
+        DrawCalls++;
+        Triangles += part.mesh.TriangleCount;
+        if (mirrored && !m.doubleSided)
+        {
+            Rlgl.SetCullFace(GlCullFront);
+        }
+    }
+
+    void DrawTransparent()
+    {
+        if (transparent.Count == 0)
+        {
+            return;
+        }
+        transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DisableDepthMask();
+        bool additive = false;
+        foreach (DrawItem item in transparent)
+        {
+            bool add = item.material.additive;
+            if (add != additive)
+            {
+                RL.BeginBlendMode(add ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                additive = add;
+            }
+            DrawSingle(item);
+        }
+        RL.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void SetCulling(Material m)
+    {
+        if (m.doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    Raylib_cs.Texture2D TextureOf(Material m)
+    {
+        if (m.mainTexture is Texture2D t)
+        {
+            Raylib_cs.Texture2D gpu = textures.Get(t);
+            if (gpu.Id != 0)
+            {
+                return gpu;
+            }
+        }
+        return WhiteTexture;
+    }
+
+    internal static Raylib_cs.Texture2D WhiteTexture => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    internal static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    /// <summary>Squared distance from a point to the nearest point of a box (0 inside it).</summary>
+    static float DistanceSquaredTo(Bounds b, Vector3 p)
+    {
+        Vector3 d = Vector3.Max(Vector3.Abs(p - b.center) - b.extents, Vector3.Zero);
+        return d.LengthSquared();
+    }
+
+    static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        DisposeEffects();
+        sky.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        lit.Dispose();
+        cutout.Dispose();
+        instanced.Dispose();
+    }
+}

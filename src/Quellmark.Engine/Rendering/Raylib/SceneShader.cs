@@ -1,0 +1,98 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RlShader = Raylib_cs.Shader;
+using UniformType = Raylib_cs.ShaderUniformDataType;
+
+namespace Quellmark.Engine.Rendering.Raylib;
+
+/// <summary>The lit scene shader (plain or instanced) with its uniform locations and the raylib material it draws with.</summary>
+internal sealed unsafe class SceneShader : IDisposable
+{
+    public RlShader shader;
+    public Raylib_cs.Material material;
+    public readonly bool ok;
+    readonly bool loaded;
+    public Material? lastMaterial;
+
+    readonly int ambient, lightDir, lightColor, cameraPos, fogColor, fogParams, farFade, horizonColor, keepAlpha, uvTransform, emission, flags, twoSided;
+
+    public SceneShader(string vertex, string fragment, bool instancedVariant)
+    {
+        shader = RL.LoadShaderFromMemory(vertex, fragment);
+        loaded = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        ok = loaded;
+        if (ok && instancedVariant)
+        {
+            // raylib 5.5 feeds the per-instance matrix through the model-matrix location.
+            int loc = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+            shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MatrixModel] = loc;
+            ok = loc >= 0;
+        }
+        ambient = Loc("ambientColor");
+        lightDir = Loc("lightDir");
+        lightColor = Loc("lightColor");
+        cameraPos = Loc("cameraPos");
+        fogColor = Loc("fogColor");
+        fogParams = Loc("fogParams");
+        farFade = Loc("farFade");
+        horizonColor = Loc("horizonColor");
+        keepAlpha = Loc("keepAlpha");
+        uvTransform = Loc("uvTransform");
+        emission = Loc("emission");
+        flags = Loc("flags");
+        twoSided = Loc("twoSided");
+        material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    int Loc(string name) => ok ? RL.GetShaderLocation(shader, name) : -1;
+
+    public void SetFrame(Vector3 ambientRgb, Vector3 lightDirection, Vector3 lightRgb, Vector3 camera, Vector4 fog, Vector4 fogSettings, Vector2 fade, Vector3 horizon)
+    {
+        if (!ok)
+        {
+            return;
+        }
+        RL.SetShaderValue(shader, ambient, ambientRgb, UniformType.Vec3);
+        RL.SetShaderValue(shader, lightDir, lightDirection, UniformType.Vec3);
+        RL.SetShaderValue(shader, lightColor, lightRgb, UniformType.Vec3);
+        RL.SetShaderValue(shader, cameraPos, camera, UniformType.Vec3);
+        RL.SetShaderValue(shader, fogColor, fog, UniformType.Vec4);
+        RL.SetShaderValue(shader, fogParams, fogSettings, UniformType.Vec4);
+        RL.SetShaderValue(shader, farFade, fade, UniformType.Vec2);
+        RL.SetShaderValue(shader, horizonColor, horizon, UniformType.Vec3);
+        lastMaterial = null;
+    }
+
+    /// <summary>Loads a material's settings (colour, texture, flags) for the draws that follow.</summary>
+    public void SetMaterial(Material m, Raylib_cs.Texture2D texture)
+    {
+        material.Maps[0].Texture = texture;
+        material.Maps[0].Color = RaylibCanvasPainter.ToRl(m.color);
+        if (!ok || ReferenceEquals(lastMaterial, m))
+        {
+            return;
+        }
+        lastMaterial = m;
+        RL.SetShaderValue(shader, uvTransform, new Vector4(m.uvScale.X, m.uvScale.Y, m.uvOffset.X, m.uvOffset.Y), UniformType.Vec4);
+        Color e = m.emission;
+        RL.SetShaderValue(shader, emission, new Vector4(e.r, e.g, e.b, m.transparent && m.additive ? 1f : 0f), UniformType.Vec4);
+        RL.SetShaderValue(shader, flags, new Vector4(m.unlit ? 1f : 0f, m.vertexColors ? 1f : 0f, m.receivesFog ? 1f : 0f, m.alphaCutoff), UniformType.Vec4);
+        RL.SetShaderValue(shader, keepAlpha, m.transparent ? 1f : 0f, UniformType.Float);
+        RL.SetShaderValue(shader, twoSided, m.doubleSided ? 1f : 0f, UniformType.Float);
+    }
+
+    public void Dispose()
+    {
+        if (material.Maps != null)
+        {
+            RL.MemFree(material.Maps);
+            material.Maps = null;
+        }
+        if (loaded)
+        {
+            RL.UnloadShader(shader);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Quellmark.Engine;
+
+/// <summary>
+/// The scope picture over the view: black all round a clean circular lens, a faint lens tint, and
+/// a thin duplex reticle with mil marks. The lens is centred on the screen area given.
+/// </summary>
+public static class ScopeOverlay
+{
+    // An immutable picture shared by every world; renderers upload it once.
+    static Texture2D? vignette;
+
+    const float HoleFraction = 0.94f;
+
+    public static Color reticleColor { get; set; } = new(0.03f, 0.03f, 0.03f, 0.92f);
+
+    public static Color lensTint { get; set; } = new(0.45f, 0.7f, 0.68f, 1f);
+
+    /// <summary>Radius of the lens circle for a screen area, in pixels.</summary>
+    public static float LensRadius(Rect screen) => 0.47f * MathF.Min(screen.width, screen.height);
+
+    /// <summary>Draws the overlay; <paramref name="zoom"/> is the magnification (1 or more) and deepens the tint a little.</summary>
+    public static void Draw(ICanvasPainter painter, Rect screen, float zoom)
+    {
+        Texture2D v = vignette ??= TextureFactory.ScopeVignette(512, HoleFraction, 0.1f);
+        Vector2 c = screen.center;
+        float r = LensRadius(screen);
+        float half = r / HoleFraction;
+        var square = new Rect(c.X - half, c.Y - half, half * 2f, half * 2f);
+
+        float z = float.IsFinite(zoom) ? Math.Clamp(zoom, 1f, 12f) : 1f;
+        painter.FillCircle(c, r, lensTint.WithAlpha(0.035f + 0.006f * z));
+
+        painter.DrawTexture(v, new Rect(0f, 0f, v.width, v.height), square, Color.white);
+        var black = Color.black;
+        // Black bands beyond the vignette square (a touch of overlap hides seams).
+        if (square.x > screen.x)
+        {
+            painter.FillRect(new Rect(screen.x, screen.y, square.x - screen.x + 1f, screen.height), black);
+        }
+        if (square.xMax < screen.xMax)
+        {
+            painter.FillRect(new Rect(square.xMax - 1f, screen.y, screen.xMax - square.xMax + 1f, screen.height), black);
+        }
+        if (square.y > screen.y)
+        {
+            painter.FillRect(new Rect(screen.x, screen.y, screen.width, square.y - screen.y + 1f), black);
+        }
+        if (square.yMax < screen.yMax)
+        {
+            painter.FillRect(new Rect(screen.x, square.yMax - 1f, screen.width, screen.yMax - square.yMax + 1f), black);
+        }
+
+        DrawReticle(painter, c, r);
+    }
+
+    /// <summary>Posts thick from the rim to half the radius, thin cross hairs inside with a mark every tenth of the radius.</summary>
+    static void DrawReticle(ICanvasPainter painter, Vector2 c, float r)
+    {
+        Color col = reticleColor;
+        float thin = MathF.Max(1f, r / 360f);
+        float thick = thin * 3.5f;
+        float post = r * 0.5f;
+
+        painter.Line(new Vector2(c.X - r, c.Y), new Vector2(c.X - post, c.Y), thick, col);
+        painter.Line(new Vector2(c.X + post, c.Y), new Vector2(c.X + r, c.Y), thick, col);
+        painter.Line(new Vector2(c.X, c.Y + post), new Vector2(c.X, c.Y + r), thick, col);
+        painter.Line(new Vector2(c.X, c.Y - r), new Vector2(c.X, c.Y - post), thick, col);
+
+        painter.Line(new Vector2(c.X - post, c.Y), new Vector2(c.X + post, c.Y), thin, col);
+        painter.Line(new Vector2(c.X, c.Y - post), new Vector2(c.X, c.Y + post), thin, col);
+
+        float step = r / 10f;
+        for (int i = 1; i <= 4; i++)
+        {
+            float d = i * step;
+            float len = (i % 2 == 0 ? 0.9f : 0.55f) * step * 0.5f;
+            for (float s = -1f; s <= 1f; s += 2f)
+            {
+                painter.Line(new Vector2(c.X + s * d, c.Y - len), new Vector2(c.X + s * d, c.Y + len), thin, col);
+                painter.Line(new Vector2(c.X - len, c.Y + s * d), new Vector2(c.X + len, c.Y + s * d), thin, col);
+            }
+        }
+        painter.FillCircle(c, thin * 1.2f, col);
+    }
+}
