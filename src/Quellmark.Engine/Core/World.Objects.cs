@@ -314,6 +314,7 @@ public sealed partial class World
 
     internal GameObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
+        int mark = awakeQueue.Count;
         BeginBatch();
         GameObject root;
         try
@@ -336,7 +337,29 @@ public sealed partial class World
         {
             EndBatch();
         }
+        // Inside a scene build the new tree still wakes at once, so its creator can use it.
+        if (batchDepth > 0)
+        {
+            AwakenQueuedFrom(mark);
+        }
         return root;
+    }
+
+    void AwakenQueuedFrom(int mark)
+    {
+        if (mark >= awakeQueue.Count)
+        {
+            return;
+        }
+        Behaviour[] batch = awakeQueue.GetRange(mark, awakeQueue.Count - mark).ToArray();
+        awakeQueue.RemoveRange(mark, awakeQueue.Count - mark);
+        foreach (Behaviour b in batch)
+        {
+            if (!b.destroyed && !b.awoken && b.gameObject.activeInHierarchy)
+            {
+                Awaken(b);
+            }
+        }
     }
 
     // ---- destruction ----

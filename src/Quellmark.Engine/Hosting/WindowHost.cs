@@ -20,6 +20,10 @@ public sealed class WindowHost : GameHost
     readonly HashSet<Raylib_cs.KeyboardKey> pressedThisFrame = new();
     readonly List<(string path, TaskCompletionSource<bool>? done)> screenshots = new();
     bool? pendingFullScreen;
+    bool captureNext;
+    Color32[]? captured;
+    int capturedWidth;
+    int capturedHeight;
     bool closeRequested;
     bool closed;
     long lastFrameEnd;
@@ -114,6 +118,10 @@ public sealed class WindowHost : GameHost
         if (screenshots.Count > 0)
         {
             TakeScreenshots();
+        }
+        if (captureNext)
+        {
+            Capture();
         }
         RL.EndDrawing();
 
@@ -230,24 +238,31 @@ public sealed class WindowHost : GameHost
         }
     }
 
-    /// <summary>Reads back window pixels of the frame just drawn, as RGBA rows from the top (for tests).</summary>
-    public Color32[] ReadPixels(out int width, out int height)
+    /// <summary>Runs one frame and returns its pixels as RGBA rows from the top (tests read the picture with it).</summary>
+    public Color32[] RunFrameAndCapture(out int width, out int height)
     {
+        captureNext = true;
+        captured = null;
+        RunFrame();
+        captureNext = false;
+        Color32[] pixels = captured ?? Array.Empty<Color32>();
+        width = capturedWidth;
+        height = capturedHeight;
+        captured = null;
+        return pixels;
+    }
+
+    unsafe void Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = RL.LoadImageFromScreen();
         try
         {
-            width = image.Width;
-            height = image.Height;
-            var pixels = new Color32[width * height];
-            unsafe
-            {
-                var src = (Color32*)image.Data;
-                for (int i = 0; i < pixels.Length; i++)
-                {
-                    pixels[i] = src[i];
-                }
-            }
-            return pixels;
+            capturedWidth = image.Width;
+            capturedHeight = image.Height;
+            var pixels = new Color32[image.Width * image.Height];
+            new ReadOnlySpan<Color32>(image.Data, pixels.Length).CopyTo(pixels);
+            captured = pixels;
         }
         finally
         {

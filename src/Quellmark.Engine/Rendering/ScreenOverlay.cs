@@ -9,7 +9,9 @@ public abstract class ScreenOverlay : Behaviour
     public int order { get; set; }
 
     /// <summary>Paints in screen pixels; <paramref name="screen"/> is the whole window.</summary>
-    protected internal abstract void OnPaint(ICanvasPainter painter, Rect screen);
+    protected abstract void OnPaint(ICanvasPainter painter, Rect screen);
+
+    internal void Paint(ICanvasPainter painter, Rect screen) => OnPaint(painter, screen);
 
     protected override void OnEnable() => RenderScene.Current.Add(this);
 
@@ -29,7 +31,7 @@ public abstract class ScreenOverlay : Behaviour
         {
             try
             {
-                o.OnPaint(painter, screen);
+                o.Paint(painter, screen);
             }
             catch (Exception ex)
             {

@@ -1,37 +1,69 @@
 using Quellmark.Engine;
+using Quellmark.Engine.Storage;
 
 namespace Quellmark.Game;
 
-/// <summary>The scenes of the build and how the app picks the first one.</summary>
+/// <summary>The scenes of the build, the content they need, and how the app picks the first one.</summary>
 public static class GameScenes
 {
     public const string Showcase = "showcase";
+    public const string MainMenu = "main_menu";
+
+    static LevelCatalog? catalog;
+
+    /// <summary>The mission levels, loaded and checked once per run.</summary>
+    public static LevelCatalog Catalog => catalog ??= LevelCatalog.LoadDefault();
 
     /// <summary>Checks the content the game cannot start without; returns the problem, or null.</summary>
-    public static string? CheckContent() => null;
+    public static string? CheckContent()
+    {
+        try
+        {
+            catalog = LevelCatalog.LoadDefault();
+            return null;
+        }
+        catch (LevelDataException ex)
+        {
+            return ex.Message;
+        }
+    }
 
     public static void Register()
     {
         SceneManager.Register(0, Showcase, ShowcaseScene.Build);
+        SceneManager.Register(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
+        SceneManager.Register(2, MainMenu, LevelPickerScene.Build);
     }
 
-    /// <summary>The scene to open for the command line's --scene and --level choices.</summary>
+    /// <summary>
+    /// The scene to open for the command line's --scene and --level choices; without either, the
+    /// newest unlocked level.
+    /// </summary>
     public static string StartScene(string? scene, int? level, out string? error)
     {
         error = null;
-        if (level is not null)
+        if (level is int n)
         {
-            error = "--level needs the game scene, which this build does not have yet";
-            return Showcase;
+            GameManager.level_no = n;
+            return GameScene.Name;
         }
         if (scene is not null)
         {
-            if (scene == Showcase || scene == "0")
+            switch (scene)
             {
-                return Showcase;
+                case Showcase or "0":
+                    return Showcase;
+                case GameScene.Name:
+                    GameManager.level_no = Math.Max(1, Prefs.GetInt("levels_unlocked", 1));
+                    return GameScene.Name;
+                case MainMenu or "2":
+                    return MainMenu;
+                default:
+                    error = $"there is no scene '{scene}' (scenes: {Showcase}, {GameScene.Name}, {MainMenu})";
+                    return Showcase;
             }
-            error = $"there is no scene '{scene}'";
         }
-        return Showcase;
+        GameManager.level_no = Math.Clamp(Prefs.GetInt("levels_unlocked", 1), 1, Catalog.Levels.Count);
+        return GameScene.Name;
     }
 }

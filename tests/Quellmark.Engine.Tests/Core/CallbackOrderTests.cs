@@ -115,6 +115,26 @@ public class CallbackOrderTests
         Assert.Equal(new System.Numerics.Vector3(1, 2, 3), made.transform.position);
     }
 
+    [Fact]
+    public void Instantiate_during_a_scene_build_wakes_the_new_tree_at_once()
+    {
+        using var host = new HeadlessHost();
+        var template = new Template("spawned", () =>
+        {
+            var go = new GameObject("spawned");
+            go.AddComponent<Spawned>();
+            return go;
+        });
+        SceneManager.Register(0, "s", () =>
+        {
+            new GameObject("early").AddComponent<Recorder>();
+            EngineObject.Instantiate(template);
+            Recorder.Journal.Add("after instantiate");
+        });
+        host.LoadScene(0);
+        Assert.Equal(new[] { "spawned.Awake", "spawned.OnEnable", "after instantiate", "r.Awake", "r.OnEnable" }, Recorder.Journal);
+    }
+
     sealed class ChildCounter : Behaviour
     {
         public List<int>? Seen;

@@ -80,7 +80,8 @@ public sealed class RaylibCanvasPainter : ICanvasPainter, IStyledTextPainter
             return;
         }
         RlColor t = ToRl(top), b = ToRl(bottom);
-        RL.DrawRectangleGradientEx(ToRl(rect), t, b, t, b);
+        // raylib 5.5 takes the corners anticlockwise: top-left, bottom-left, bottom-right, top-right.
+        RL.DrawRectangleGradientEx(ToRl(rect), t, b, b, t);
     }
 
     public void FillCircle(Vector2 center, float radius, Color color)

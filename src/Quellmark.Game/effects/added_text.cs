@@ -1,0 +1,56 @@
+using System.Globalization;
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The small "+N" that flashes beside a HUD counter when a high hit earns a bonus: "set_added_text"
+/// shows the number it is sent, plays the object's clip and hides the object when the clip is over.
+/// </summary>
+public class added_text : Behaviour
+{
+    public string anim_name = "added_anim";
+    /// <summary>How long the text stays up when there is no clip to time it by.</summary>
+    public float show_time = 1.2f;
+    public string prefix = "+";
+    public string suffix = "";
+
+    Animation? anim;
+    TextMesh? text_3d;
+    Text? ui_text;
+
+    protected override void Awake() => anim = GetComponent<Animation>();
+
+    public void set_added_text(int amount)
+    {
+        text_3d ??= GetComponent<TextMesh>() ?? GetComponentInChildren<TextMesh>(true);
+        ui_text ??= GetComponent<Text>() ?? GetComponentInChildren<Text>(true);
+        string shown = prefix + amount.ToString(CultureInfo.InvariantCulture) + suffix;
+        if (text_3d is not null)
+        {
+            text_3d.text = shown;
+        }
+        if (ui_text is not null)
+        {
+            ui_text.text = shown;
+        }
+        float length = show_time;
+        AnimationClip? clip = anim?.GetClip(anim_name);
+        if (anim is not null && clip is not null)
+        {
+            // A second bonus while the first still shows starts the clip again.
+            anim.Stop();
+            anim.Play(anim_name);
+            length = clip.length;
+        }
+        CancelInvoke(nameof(hide));
+        Invoke(nameof(hide), length);
+    }
+
+    public void hide()
+    {
+        CancelInvoke(nameof(hide));
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,18 @@
+using Quellmark.Engine;
+using Quellmark.Engine.Storage;
+
+namespace Quellmark.Game;
+
+/// <summary>Cross-scene sound flags and the "open the menu at level selection" flag.</summary>
+public class GameManager1 : Behaviour
+{
+    public static bool isMusicMute;
+    public static bool isSoundMute;
+    public static bool make_weapon_selection;
+
+    protected override void Awake()
+    {
+        isMusicMute = Prefs.GetString("Music", "no") == "yes";
+        isSoundMute = Prefs.GetString("Audio", "no") == "yes";
+    }
+}

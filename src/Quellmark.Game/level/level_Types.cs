@@ -1,0 +1,8 @@
+namespace Quellmark.Game;
+
+/// <summary>Which scenery a level is played in.</summary>
+public enum level_Types
+{
+    island = 0,
+    shooting_range = 1,
+}

@@ -1,0 +1,88 @@
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The player's input on the rig: the fire and zoom entry points that the HUD, the guided shot and
+/// the battle opponent use, and the desktop extras (Space fires, the right button toggles the
+/// scope, the wheel moves the zoom slider) that work only while play runs.
+/// </summary>
+public sealed class FPSInputController : Behaviour
+{
+    /// <summary>How far one wheel step moves the zoom slider (its range is 0..1).</summary>
+    public float wheelStep = 0.1f;
+
+    public InGameGUI? gui_script;
+
+    /// <summary>The rifle in the player's hands: the switcher's current one, or any active rifle below the rig.</summary>
+    public Gun? current_gun
+    {
+        get
+        {
+            Gun? g = GetComponent<WeaponController>()?.current_gun;
+            return g ?? gameObject.GetComponentInChildren<Gun>();
+        }
+    }
+
+    protected override void Start()
+    {
+        gui_script ??= GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
+    }
+
+    public void shoot_pressed() => current_gun?.Shoot();
+
+    public void zoom_pressed() => current_gun?.Zoom();
+
+    /// <summary>The HUD's fire button: fires only while play runs.</summary>
+    public void fire_button_pressed()
+    {
+        if (Playing)
+        {
+            shoot_pressed();
+        }
+    }
+
+    /// <summary>The HUD's scope button: toggles the scope only while play runs.</summary>
+    public void zoom_button_pressed()
+    {
+        if (Playing)
+        {
+            zoom_pressed();
+        }
+    }
+
+    bool Playing
+    {
+        get
+        {
+            gui_script ??= GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
+            return gui_script is not null && gui_script && gui_script.Mode == 0;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!Playing)
+        {
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Space))
+        {
+            shoot_pressed();
+        }
+        if (Input.GetMouseButtonDown(1))
+        {
+            zoom_pressed();
+        }
+        float wheel = Input.mouseScrollDelta;
+        if (wheel != 0f)
+        {
+            Slider? slider = current_gun?.zoom_slider;
+            if (slider is not null && slider)
+            {
+                slider.value += wheel * wheelStep;
+            }
+        }
+    }
+}

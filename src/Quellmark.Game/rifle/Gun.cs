@@ -1,0 +1,575 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The bolt-action rifle: the fire cycle (ready, cooling down, bolt, reload), the scope's field of
+/// view, the model's sway, and the resolution of each shot by one ray through the screen centre.
+/// </summary>
+public sealed class Gun : Behaviour
+{
+    /// <summary>Every layer but 8, which holds the rifle's own colliders, triggers and helpers.</summary>
+    public const int ShotLayerMask = -257;
+
+    public const float ShotRange = 1500f;
+
+    /// <summary>True while the scope is up.</summary>
+    public static bool Zooming;
+
+    public bool Active = true;
+    public Template? Bullets;
+    public float LifeTimeBullet = 5f;
+    public Template? Shell;
+    public Transform? ShellSpawn;
+    public GameObject? NormalCamera;
+    public float FireRate = 0.2f;
+    public float KickPower = 10f;
+    public List<float> ZoomFOVLists = new();
+    public float CooldownTime = 0.8f;
+    public float BoltTime = 0.35f;
+    public bool HideGunWhileZooming = true;
+    public AudioClip? SoundGunFire;
+    public AudioClip? SoundBoltStart;
+    public AudioClip? SoundBoltEnd;
+    public AudioClip? SoundReloadStart;
+    public AudioClip? SoundReloadEnd;
+    public float MouseSensitive = 1f;
+    public float MouseSensitiveZoom = 0.5f;
+    public bool SemiAuto;
+    public bool InfinityAmmo = true;
+    public int Clip = 30;
+    public int ClipSize = 30;
+    public int AmmoIn = 1;
+    public int AmmoPack = 90;
+    public string IdlePose = "Idle";
+    public string ShootPose = "Shoot";
+    public string ReloadPose = "Reload";
+    public string BoltPose = "Bolt";
+    public GameObject? zoom_panel;
+    public GameObject? non_zoom_panel;
+    public Slider? zoom_slider;
+    public Transform? golden_bullet_pos;
+    public Template? golden_bullet_obj;
+    public GameObject? clip_size_panel;
+
+    public int gunState;
+    public float timefire;
+    public float cooldowntime;
+    public bool boltout;
+    public float fovTemp;
+    public float zoom_threshold;
+    public int clip_size_bullets;
+    public float screen_width_mid;
+    public float screen_height_mid;
+    public Quaternion rotationTemp = Quaternion.Identity;
+    public Vector3 positionTemp;
+    public int bullet_missed;
+    public InGameGUI? gui_script;
+    public AudioSource? audiosource;
+
+    FPSCamera? fpscamera;
+    Animation? anim;
+
+    /// <summary>The view controller found among the rig's children at start, if any.</summary>
+    public FPSCamera? view_controller => fpscamera;
+
+    protected override void Awake()
+    {
+        rotationTemp = transform.localRotation;
+        positionTemp = transform.localPosition;
+        bullet_missed = 0;
+    }
+
+    protected override void Start()
+    {
+        Zooming = false;
+        zoom_panel?.SetActive(false);
+        fpscamera = transform.root.gameObject.GetComponentInChildren<FPSCamera>();
+        audiosource = GetComponent<AudioSource>();
+        Camera? cam = RifleCamera;
+        if (cam is not null)
+        {
+            fovTemp = cam.fieldOfView;
+        }
+        game_data data = game_data.Instance;
+        AmmoIn = clip_size_bullets = data.ist_clip_size;
+        screen_width_mid = Screen.width / 2;
+        screen_height_mid = Screen.height / 2;
+        gui_script ??= GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
+        zoom_threshold = data.zoom * 5 + 15;
+    }
+
+    /// <summary>The camera whose field of view the scope narrows.</summary>
+    public Camera? RifleCamera => NormalCamera is not null && NormalCamera ? NormalCamera.GetComponent<Camera>() : null;
+
+    Animation? Anim
+    {
+        get
+        {
+            if (anim is null || !anim)
+            {
+                anim = GetComponent<Animation>();
+            }
+            return anim;
+        }
+    }
+
+    protected override void Update()
+    {
+        Camera? cam = RifleCamera;
+        if (HideGunWhileZooming && fpscamera is not null && fpscamera && cam is not null && cam.enabled)
+        {
+            fpscamera.HideGun(!Zooming);
+        }
+
+        Animation? a = Anim;
+        if (a is null || !Active)
+        {
+            return;
+        }
+
+        RunCycle(a);
+
+        if (fpscamera is not null && fpscamera)
+        {
+            float s = Zooming ? MouseSensitiveZoom : MouseSensitive;
+            fpscamera.sensitivityXMult = s;
+            fpscamera.sensitivityYMult = s;
+            fpscamera.noiseActive = Zooming;
+        }
+
+        if (cam is not null)
+        {
+            if (Zooming && ZoomFOVLists.Count > 0)
+            {
+                cam.fieldOfView = ZoomedFieldOfView(zoom_slider?.value ?? 0f, zoom_threshold);
+            }
+            else if (!Zooming)
+            {
+                cam.fieldOfView += (fovTemp - cam.fieldOfView) / 10f;
+            }
+        }
+
+        if (audiosource is not null && audiosource)
+        {
+            audiosource.pitch = MathF.Max(Time.timeScale, 0.5f);
+        }
+    }
+
+    /// <summary>The scope's field of view for a slider value and zoom range.</summary>
+    public static float ZoomedFieldOfView(float sliderValue, float zoomThreshold) => MathF.Max(40f - sliderValue * zoomThreshold, 5f);
+
+    void RunCycle(Animation a)
+    {
+        switch (gunState)
+        {
+            case 0:
+                if (AmmoIn >= 1)
+                {
+                    break;
+                }
+                if (Clip < 1)
+                {
+                    gunState = 3;
+                    break;
+                }
+                a.Rewind(BoltPose);
+                a.clip = a.GetClip(BoltPose) ?? a.clip;
+                a.CrossFade(BoltPose, 0.5f, true);
+                gunState = 2;
+                if (fpscamera is not null && fpscamera && Zooming)
+                {
+                    fpscamera.cameraOffset = new Vector3(0f, 0f, 20f);
+                    fpscamera.stunY = 0.2f;
+                }
+                PlaySound(SoundBoltStart);
+                Clip--;
+                break;
+            case 1:
+                if (Time.time >= cooldowntime + CooldownTime)
+                {
+                    gunState = 0;
+                }
+                break;
+            case 2:
+                RunBolt(a);
+                break;
+            case 3:
+                if (a.GetClip(ReloadPose) is not null && AmmoPack >= 1)
+                {
+                    a.Rewind(ReloadPose);
+                    a.clip = a.GetClip(ReloadPose);
+                    a.CrossFade(ReloadPose, 0.5f, true);
+                    gunState = 4;
+                    Zooming = false;
+                    PlaySound(SoundReloadStart);
+                }
+                break;
+            case 4:
+                RunReload(a);
+                break;
+        }
+    }
+
+    void RunBolt(Animation a)
+    {
+        if (a.GetClip(BoltPose) is null)
+        {
+            // Without a bolt clip the cycle could never finish; treat it as done at once.
+            FinishBolt(a);
+            return;
+        }
+        if (!a.IsPlaying(BoltPose))
+        {
+            a.CrossFade(BoltPose, 0.5f, true);
+        }
+        float t = a[BoltPose].normalizedTime;
+        if (t > BoltTime && !boltout && Shell is not null && Alive(ShellSpawn))
+        {
+            EjectShell();
+            boltout = true;
+            if (fpscamera is not null && fpscamera && Zooming)
+            {
+                fpscamera.cameraOffset = new Vector3(0f, 0f, -5f);
+                fpscamera.stunY = 0.1f;
+            }
+        }
+        if (t > 0.9f)
+        {
+            FinishBolt(a);
+        }
+    }
+
+    void FinishBolt(Animation a)
+    {
+        gunState = 0;
+        AmmoIn = clip_size_bullets;
+        clip_size_panel?.SendMessage("set_bullet_active", clip_size_bullets, false);
+        if (a.GetClip(IdlePose) is not null)
+        {
+            a.CrossFade(IdlePose, 0.3f, true);
+        }
+        PlaySound(SoundBoltEnd);
+    }
+
+    void RunReload(Animation a)
+    {
+        if (a.GetClip(ReloadPose) is null || !(a[ReloadPose].normalizedTime > 0.9f))
+        {
+            return;
+        }
+        gunState = 0;
+        if (InfinityAmmo)
+        {
+            Clip = ClipSize;
+        }
+        else if (AmmoPack >= ClipSize)
+        {
+            AmmoPack -= ClipSize;
+            Clip = ClipSize;
+        }
+        else
+        {
+            Clip = AmmoPack;
+            AmmoPack = 0;
+        }
+        if (Clip >= 1)
+        {
+            if (a.GetClip(IdlePose) is not null)
+            {
+                a.CrossFade(IdlePose, 0.3f, true);
+            }
+            PlaySound(SoundReloadEnd);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (fpscamera is null || !fpscamera || !Active)
+        {
+            return;
+        }
+        float dt = Time.deltaTime;
+        Rigidbody? body = transform.root.gameObject.GetComponent<Rigidbody>();
+        float speed = MathF.Min((body?.velocity.Length() ?? 0f) * 0.5f, 10f);
+        float freq, amp;
+        if (speed > 2f)
+        {
+            freq = 1.4f;
+            amp = 0.2f;
+        }
+        else if (speed >= 1f)
+        {
+            freq = 1f;
+            amp = 0.1f;
+        }
+        else
+        {
+            freq = 0f;
+            amp = 0.05f;
+        }
+        float t = Time.time;
+        Vector3 target = positionTemp + new Vector3(
+            amp * MathF.Sin(freq * t * 5f) * 0.2f,
+            amp * MathF.Cos(freq * t * 10f) * 0.3f,
+            0f);
+        transform.localPosition = Vector3.Lerp(transform.localPosition, target, MathF.Min(dt * 4f, 1f));
+
+        Vector3 baseAngles = Rotation.ToEuler(rotationTemp);
+        Vector3 angles = baseAngles + new Vector3(fpscamera.rotationDifference.X, fpscamera.rotationDifference.Y, fpscamera.direction.X * 7f);
+        transform.localRotation = Quaternion.Slerp(transform.localRotation, Rotation.Euler(angles), Mathf.Clamp01(dt * 3f));
+    }
+
+    /// <summary>Fires if the rifle is ready; the shot is resolved at once.</summary>
+    public void Shoot()
+    {
+        if (!Active || !(Time.time > timefire + FireRate) || gunState != 0 || AmmoIn <= 0)
+        {
+            return;
+        }
+        if (fpscamera is not null && fpscamera)
+        {
+            fpscamera.stunY = KickPower;
+        }
+        PlaySound(SoundGunFire);
+        if (gui_script is not null && gui_script)
+        {
+            gui_script.bullet_shooted();
+        }
+        ResolveShot();
+        boltout = false;
+        Animation? a = Anim;
+        if (a is not null)
+        {
+            a.Stop();
+            if (a.GetClip(ShootPose) is not null)
+            {
+                a.Play(ShootPose);
+            }
+        }
+        timefire = cooldowntime = Time.time;
+        if (!SemiAuto)
+        {
+            gunState = 1;
+            AmmoIn--;
+        }
+        else
+        {
+            if (Shell is not null && Alive(ShellSpawn))
+            {
+                EjectShell();
+            }
+            if (Clip <= 0)
+            {
+                gunState = 3;
+            }
+            else
+            {
+                AmmoIn = clip_size_bullets;
+                clip_size_panel?.SendMessage("set_bullet_active", AmmoIn, false);
+                Clip--;
+            }
+        }
+        clip_size_panel?.SendMessage("set_bullet_active", AmmoIn, false);
+    }
+
+    /// <summary>Scope up or down, with the scope overlay and the normal HUD swapped.</summary>
+    public void Zoom()
+    {
+        Zooming = !Zooming;
+        zoom_panel?.SetActive(Zooming);
+        non_zoom_panel?.SetActive(!Zooming);
+    }
+
+    public void Reload()
+    {
+        if (gunState == 0)
+        {
+            gunState = 3;
+        }
+    }
+
+    /// <summary>Makes this rifle current or puts it away; either way the scope comes down.</summary>
+    public void SetActive(bool active)
+    {
+        Active = active;
+        gameObject.SetActive(active);
+        Zooming = false;
+        zoom_panel?.SetActive(false);
+        Camera? cam = RifleCamera;
+        if (cam is not null)
+        {
+            cam.fieldOfView = fovTemp;
+        }
+    }
+
+    /// <summary>Accepts the wind message; the shot itself takes no account of wind.</summary>
+    public void UpdateWind()
+    {
+    }
+
+    /// <summary>Accepts the air strike's message; the guided shot does the aiming.</summary>
+    public void autoaim()
+    {
+    }
+
+    public void bullet_fired() => clip_size_panel?.SendMessage("set_bullet_active", AmmoIn, false);
+
+    public void bullet_wasted()
+    {
+        if (gui_script is not null && gui_script)
+        {
+            gui_script.add_score(0);
+        }
+    }
+
+    public void alarm_enemies()
+    {
+        foreach (GameObject soldier in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
+        {
+            soldier.SendMessage("start_shooting", null, false);
+        }
+        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage("play_you_spotted");
+    }
+
+    // ---- shot resolution ----
+
+    /// <summary>Casts the shot ray through the screen centre of the main camera.</summary>
+    public bool CastShot(out RaycastHit hit)
+    {
+        hit = default;
+        Camera? main = Camera.main;
+        if (main is null)
+        {
+            return false;
+        }
+        Ray ray = main.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
+        return Physics.Raycast(ray.origin, ray.direction * 1000f, out hit, ShotRange, ShotLayerMask, true);
+    }
+
+    void ResolveShot()
+    {
+        if (!CastShot(out RaycastHit hit))
+        {
+            if (Bullets is not null)
+            {
+                LaunchProjectile();
+            }
+            bullet_missed++;
+            ReportMiss();
+            return;
+        }
+
+        GameObject struck = hit.transform.gameObject;
+        if (struck.CompareTag(Tags.ShootingTarget))
+        {
+            HitTarget(struck, hit.point);
+            return;
+        }
+
+        GameObject? callouts = GameObject.FindWithTag(Tags.InteractiveSound);
+        if (struck.CompareTag(Tags.Blocker))
+        {
+            LaunchProjectile();
+            bullet_missed++;
+            ReportMiss();
+            callouts?.SendMessage("play_dont_waste_bullet");
+            return;
+        }
+
+        bullet_missed++;
+        if (callouts is not null && (bullet_missed == 1 || Rng.Range(0, 2) == 0))
+        {
+            callouts.SendMessage("play_dont_waste_bullet");
+        }
+        ReportMiss();
+    }
+
+    void ReportMiss()
+    {
+        if (gui_script is not null && gui_script)
+        {
+            gui_script.add_score(0);
+        }
+    }
+
+    void HitTarget(GameObject target, Vector3 point)
+    {
+        target_controller? controller = target.GetComponent<target_controller>() ?? target.GetComponentInParent<target_controller>();
+        if (guided_golden_shot.is_auto_shot)
+        {
+            if (controller?.center_transform is Transform centre && centre.gameObject.IsAlive)
+            {
+                point = centre.position;
+            }
+            guided_golden_shot.is_auto_shot = false;
+        }
+        int score = controller is not null ? controller.bullet_hit_at(point) : 0;
+        if (score < 10)
+        {
+            target.SendMessage("bullet_hit_score", score);
+            return;
+        }
+        if (golden_bullet_obj is null || golden_bullet_pos is null || !Alive(golden_bullet_pos))
+        {
+            // Without the bullet camera the perfect shot is scored at once rather than lost.
+            Log.Warn($"Gun on '{name}': no bullet camera configured; scoring the perfect shot at once");
+            target.SendMessage("bullet_hit_score", score);
+            return;
+        }
+        GameObject bullet = Instantiate(golden_bullet_obj, golden_bullet_pos.position, Quaternion.Identity);
+        bullet.SendMessage("set_final_target", point);
+        bullet.SendMessage("set_final_gb", target);
+        bullet.SendMessage("set_final_score", score);
+    }
+
+    void LaunchProjectile()
+    {
+        if (Bullets is null)
+        {
+            Log.Warn($"Gun on '{name}': a blocked shot has no projectile to launch");
+            return;
+        }
+        Camera? cam = RifleCamera ?? Camera.main;
+        if (cam is null)
+        {
+            return;
+        }
+        // The bottom-left corner of the screen on the near plane: the tracer comes from below the view.
+        Vector3 from = cam.ScreenToWorldPoint(new Vector3(0f, Screen.height, cam.nearClipPlane));
+        GameObject p = Instantiate(Bullets, from, cam.transform.rotation);
+        p.transform.rotation = Rotation.LookRotation(cam.transform.forward, cam.transform.up);
+        Destroy(p, LifeTimeBullet);
+    }
+
+    void EjectShell()
+    {
+        if (Shell is null || ShellSpawn is null || !Alive(ShellSpawn))
+        {
+            return;
+        }
+        GameObject shell = Instantiate(Shell, ShellSpawn.position, ShellSpawn.rotation);
+        Rigidbody? body = shell.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            // The spawn point is turned so that its right axis points out of the ejection port.
+            body.AddForce(ShellSpawn.right * 2f, ForceMode.VelocityChange);
+            Vector3 spin = Rotation.ToEuler(Rotation.Euler(Rng.Range(0f, 360f), Rng.Range(0f, 360f), Rng.Range(0f, 360f)));
+            body.AddTorque(spin * 10f);
+        }
+        Destroy(shell, 5f);
+    }
+
+    static bool Alive([NotNullWhen(true)] Transform? t) => t is not null && t.gameObject.IsAlive;
+
+    void PlaySound(AudioClip? clip)
+    {
+        if (clip is not null && audiosource is not null && audiosource && audiosource.isActiveAndEnabled)
+        {
+            audiosource.PlayOneShot(clip);
+        }
+    }
+}

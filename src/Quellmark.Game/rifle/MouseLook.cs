@@ -1,0 +1,204 @@
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// Aims the player rig by dragging: first a pan to the level's opening direction, then the finger
+/// turns the view (right turns right, up looks up), with a slow sway that the rifle's damage
+/// upgrade calms. Runs in physics steps, so it stands still while the game is paused.
+/// </summary>
+public sealed class MouseLook : Behaviour
+{
+    /// <summary>Global aiming multiplier from the sensitivity setting.</summary>
+    public static float sensitivity = 1f;
+
+    public int axes;
+    public float sensitivityX = 15f;
+    public float sensitivityY = 15f;
+    public float minimumX = -360f;
+    public float maximumX = 360f;
+    public float minimumY = -60f;
+    public float maximumY = 60f;
+    public float rotationX;
+    public float rotationY;
+    public float rotationXtemp;
+    public float rotationYtemp;
+    public float noiseX = 0.1f;
+    public float noiseY = 0.1f;
+    public float noisedeltaX;
+    public float noisedeltaY;
+    public float x_min_limit;
+    public float x_max_limit;
+    public float y_min_limit;
+    public float y_max_limit;
+    public float start_x_rot_value;
+    public bool is_flag_ignore_limit;
+    public int slider_finger_id = -1;
+    public InGameGUI? gui_script;
+    public time_controller? time_controller_script;
+
+    // Pointer movement gathered since the last physics step, so no frame's drag is lost or counted twice.
+    Vector2 pendingMove;
+    bool pendingMoving;
+    int gatheredFrame = -1;
+
+    protected override void Awake()
+    {
+        start_x_rot_value = 35f;
+        is_flag_ignore_limit = false;
+    }
+
+    protected override void OnEnable()
+    {
+        time_controller.shoot_pres = false;
+        InGameGUI.is_player_shoot = false;
+        pendingMove = Vector2.Zero;
+        pendingMoving = false;
+    }
+
+    protected override void Start()
+    {
+        x_min_limit = minimumX;
+        x_max_limit = maximumX;
+        array_start_pos? layout = GameObject.FindWithTag(Tags.Env)?.GetComponent<array_start_pos>();
+        if (layout is not null)
+        {
+            x_min_limit = layout.rot_x_limits.Y;
+            x_max_limit = layout.rot_x_limits.X;
+            start_x_rot_value = layout.rot_x_limits.Z;
+        }
+        y_min_limit = minimumY;
+        y_max_limit = maximumY;
+        minimumX = -360f;
+        maximumX = 360f;
+        minimumY = 0f;
+        maximumY = 40f;
+        gui_script = GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>() ?? gui_script;
+        ApplySway(GameManager.level_no, game_data.Instance.ist_damage);
+    }
+
+    /// <summary>Sway amplitudes: none in the first level, less with every damage upgrade.</summary>
+    public void ApplySway(int levelNo, int damageLevel)
+    {
+        if (levelNo == 1)
+        {
+            noiseX = noiseY = 0f;
+            return;
+        }
+        noiseX = 0.35f - 0.0875f * (damageLevel - 1);
+        noiseY = 0.2f - 0.05f * (damageLevel - 1);
+    }
+
+    protected override void Update() => Gather();
+
+    void Gather()
+    {
+        if (gatheredFrame == Time.frameCount)
+        {
+            return;
+        }
+        gatheredFrame = Time.frameCount;
+        if (Input.touchCount > 0)
+        {
+            Touch touch = Input.GetTouch(0);
+            if (touch.phase == TouchPhase.Moved)
+            {
+                pendingMove += touch.deltaPosition;
+                pendingMoving = true;
+            }
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        Gather();
+        Vector2 move = pendingMove;
+        bool moving = pendingMoving;
+        pendingMove = Vector2.Zero;
+        pendingMoving = false;
+
+        if (gui_script is not null && gui_script && gui_script.Mode != 0)
+        {
+            return;
+        }
+        float dt = Time.deltaTime;
+        float scale = Time.timeScale;
+
+        if (!is_flag_ignore_limit)
+        {
+            Pan(dt, scale);
+            return;
+        }
+
+        if (moving)
+        {
+            if (ControlSelected())
+            {
+                return;
+            }
+            if (axes == 0)
+            {
+                Camera? main = Camera.main;
+                float fov = main?.fieldOfView ?? 60f;
+                sensitivityX = sensitivityY = fov / 600f;
+                AdvanceSway(scale);
+                // Screen y grows downwards, so a finger moving up has a negative y movement.
+                rotationXtemp += noisedeltaX + move.X * sensitivityX * sensitivity;
+                rotationYtemp += noisedeltaY - move.Y * sensitivityY * sensitivity;
+                Follow(scale, dt);
+            }
+        }
+        else
+        {
+            AdvanceSway(scale);
+            rotationXtemp += noisedeltaX;
+            rotationYtemp += noisedeltaY;
+            Follow(scale, dt);
+        }
+
+        rotationXtemp = Mathf.Clamp(rotationXtemp, x_min_limit, x_max_limit);
+        rotationYtemp = Mathf.Clamp(rotationYtemp, y_min_limit, y_max_limit);
+    }
+
+    // The control the finger last pressed (a button, the zoom slider) stays selected until a
+    // press elsewhere; a plain panel under the finger is no control and does not stop the aim.
+    static bool ControlSelected() => EventSystem.current.currentSelectedGameObject is not null;
+
+    void Pan(float dt, float scale)
+    {
+        rotationXtemp = Mathf.MoveTowards(rotationXtemp, start_x_rot_value, 300f * dt);
+        rotationX += scale * (rotationXtemp - rotationX) / 3f;
+        rotationY += scale * (rotationYtemp - rotationY) / 3f;
+        rotationX = Mathf.Clamp(rotationX, minimumX, maximumX);
+        rotationY = Mathf.Clamp(rotationY, minimumY, maximumY);
+        transform.rotation = Quaternion.Slerp(transform.rotation, Rotation.Euler(rotationY, rotationX, 0f), Mathf.Clamp01(dt * 20f));
+        if (rotationXtemp == start_x_rot_value)
+        {
+            is_flag_ignore_limit = true;
+            minimumX = x_min_limit;
+            maximumX = x_max_limit;
+            minimumY = y_min_limit;
+            maximumY = y_max_limit;
+        }
+    }
+
+    void Follow(float scale, float dt)
+    {
+        rotationX += scale * (rotationXtemp - rotationX) / 3f;
+        rotationY += scale * (rotationYtemp - rotationY) / 3f;
+        rotationX = Mathf.Clamp(rotationX, minimumX, maximumX);
+        rotationY = Mathf.Clamp(rotationY, minimumY, maximumY);
+        transform.rotation = Quaternion.Slerp(transform.rotation, Rotation.Euler(-rotationY, rotationX, 0f), Mathf.Clamp01(dt * 9f));
+    }
+
+    void AdvanceSway(float scale)
+    {
+        float t = Time.time;
+        int r = Rng.Range(-10, 10);
+        noisedeltaX += scale * (noiseX * MathF.Cos(t) * r / 5f - noisedeltaX) / 100f;
+        r = Rng.Range(-10, 10);
+        noisedeltaY += scale * (noiseY * MathF.Sin(t) * r / 5f - noisedeltaY) / 100f;
+    }
+}

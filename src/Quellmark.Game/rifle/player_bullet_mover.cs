@@ -1,0 +1,37 @@
+using System.Numerics;
+using Quellmark.Engine;
+
+namespace Quellmark.Game;
+
+/// <summary>The launcher gun's bullet: flies to its target point and hurts an enemy it touches on the way.</summary>
+public sealed class player_bullet_mover : Behaviour
+{
+    public Vector3 target;
+
+    protected override void Start()
+    {
+        if (target == Vector3.Zero)
+        {
+            Destroy(gameObject);
+        }
+        Destroy(gameObject, 2f);
+    }
+
+    protected override void Update()
+    {
+        transform.position = VectorSteps.MoveTowards(transform.position, target, 200f * Time.deltaTime);
+        if (transform.position == target)
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(Tags.Enemy))
+        {
+            other.gameObject.SendMessage("damage", 2);
+            Destroy(gameObject);
+        }
+    }
+}

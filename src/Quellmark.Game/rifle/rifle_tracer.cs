@@ -1,0 +1,12 @@
+using Quellmark.Engine;
+
+namespace Quellmark.Game;
+
+/// <summary>The glowing tracer of a shot that found no target: it flies straight on until the rifle removes it.</summary>
+public sealed class rifle_tracer : Behaviour
+{
+    /// <summary>Units per second of game time.</summary>
+    public float speed = 320f;
+
+    protected override void Update() => transform.position += transform.forward * (speed * Time.deltaTime);
+}

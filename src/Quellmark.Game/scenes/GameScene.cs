@@ -1,0 +1,37 @@
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The game scene "1": the HUD, the rifle's scope controls, the player rig, both sceneries with
+/// the level templates and the start screen, wired together. The level itself is placed by
+/// <see cref="game_starter"/> when the scene wakes.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "1";
+    public const int BuildIndex = 1;
+
+    public static void Build()
+    {
+        LevelCatalog catalog = GameScenes.Catalog;
+        LevelSceneParts level = LevelSceneBuilder.Build(catalog, null);
+        HudObjects hud = HudBuilder.Build(level.Canvas.transform);
+        ScopeHud scope = ScopeHudBuilder.Build(hud.ingame_penel.gameObject.GetComponent<RectTransform>()!);
+        PlayerRig rig = PlayerRigBuilder.Build(new Vector3(0f, 2f, 0f), Quaternion.Identity, scope, null);
+
+        hud.loading_obj = level.LoadingObject;
+        game_starter starter = level.Starter;
+        starter.ingame_panel = hud.ingame_penel.gameObject;
+        starter.time_controller_go = hud.time_controller_go;
+        hud.ingame_penel.gameObject.SetActive(false);
+        // The loading overlay and the start screen sit above the HUD.
+        level.StartPanel.transform.SetAsLastSibling();
+        level.LoadingObject.transform.SetAsLastSibling();
+
+        new GameObject("golden_bullet_setter").AddComponent<golden_bullet_setter>();
+        _ = rig;
+    }
+}

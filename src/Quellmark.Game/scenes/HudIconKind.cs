@@ -1,0 +1,16 @@
+namespace Quellmark.Game;
+
+/// <summary>The small pictures the HUD draws in code.</summary>
+public enum HudIconKind
+{
+    Tick,
+    Cross,
+    Target,
+    Bullet,
+    BonusBullet,
+    Clock,
+    Pause,
+    Coin,
+    Medic,
+    AirStrike,
+}

@@ -1,0 +1,31 @@
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>What <see cref="LevelSceneBuilder"/> made that the game scene wires to the rest.</summary>
+public sealed class LevelSceneParts
+{
+    public required game_starter Starter { get; init; }
+
+    /// <summary>The start screen: a dimmed screen with the mission card (shown until the start button).</summary>
+    public required GameObject StartPanel { get; init; }
+
+    public required Button StartButton { get; init; }
+
+    /// <summary>The loading overlay (its own canvas on top of everything), hidden; activate it, then send "start_loading".</summary>
+    public required GameObject LoadingObject { get; init; }
+
+    public required loading_text Loading { get; init; }
+
+    public required Light Sun { get; init; }
+
+    public required GameObject Island { get; init; }
+
+    public required GameObject Range { get; init; }
+
+    public required SceneryKit Kit { get; init; }
+
+    /// <summary>The canvas the start panel went on: the HUD's, or one made for it.</summary>
+    public required Canvas Canvas { get; init; }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Quellmark.Engine;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The island: a wobbly oval of land in a turquoise sea. The player's watch tower stands near the
+/// south beach looking north over a level field (where the levels put their boards and cover)
+/// towards wooded hills and a rocky ridge; palms line the beaches, huts, bunkers and towers stand
+/// on the flanks, out of the field so they never hide a board.
+/// </summary>
+public static class IslandScenery
+{
+    /// <summary>Ground height of the field in front of the tower.</summary>
+    public const float FieldGround = 2f;
+
+    /// <summary>Height of the tower's platform above the ground; the player's eye is 1.7 above it.</summary>
+    public const float PlatformHeight = 8f;
+
+    public static readonly Vector3 PlayerEye = new(0f, FieldGround + PlatformHeight + 1.7f, 0f);
+
+    const float CenterX = 0f, CenterZ = 230f, RadiusX = 520f, RadiusZ = 330f;
+    const float TerrainWidth = 1300f, TerrainDepth = 1100f;
+    static readonly Vector3 TerrainCenter = new(0f, 0f, 250f);
+
+    /// <summary>
+    /// How much a point belongs to the level field: 1 within 400 units of the tower and 60 degrees
+    /// of straight ahead (and right round the tower), fading to 0 outside.
+    /// </summary>
+    public static float Field(float x, float z)
+    {
+        float d = MathF.Sqrt(x * x + z * z);
+        float bearing = MathF.Abs(MathF.Atan2(x, z)) * 180f / MathF.PI;
+        float sector = (1f - Mathf.SmoothStep(0f, 1f, (d - 400f) / 80f)) * (1f - Mathf.SmoothStep(0f, 1f, (bearing - 60f) / 22f));
+        float round = 1f - Mathf.SmoothStep(0f, 1f, (d - 45f) / 35f);
+        return MathF.Max(sector, round);
+    }
+
+    /// <summary>Distance from the island's middle in units of its oval, with a ragged coast (1 is the waterline).</summary>
+    public static float CoastDistance(float x, float z)
+    {
+        float ex = (x - CenterX) / RadiusX, ez = (z - CenterZ) / RadiusZ;
+        float rho = MathF.Sqrt(ex * ex + ez * ez);
+        float a = MathF.Atan2(ez, ex);
+        return rho + 0.09f * (ValueNoise.Fractal(MathF.Cos(a) * 2.2f + 7f, MathF.Sin(a) * 2.2f + 7f, 3, 5) - 0.5f);
+    }
+
+    public static float Height(float x, float z)
+    {
+        float rho = CoastDistance(x, z);
+        float field = Field(x, z);
+        float noise = ValueNoise.Fractal(x / 170f, z / 170f, 4, 9);
+        float hills = 4f + 26f * noise * noise;
+        hills += Peak(x, z, 300f, 430f, 150f, 46f) + Peak(x, z, -320f, 400f, 130f, 34f) + Peak(x, z, 40f, 530f, 170f, 30f);
+        float inland = 1f - Mathf.SmoothStep(0f, 1f, (rho - 0.8f) / 0.14f);
+        float ripple = 0.5f * (ValueNoise.Fractal(x / 22f, z / 22f, 2, 3) - 0.5f);
+        float land = FieldGround + (1f - field) * hills * inland + ripple * (1f - field * 0.7f);
+        // Beaches: the land comes down to a gentle shore and on under the water.
+        float shore = Mathf.SmoothStep(0f, 1f, (rho - 0.86f) / 0.16f);
+        float sea = -0.8f - 9f * Math.Clamp((rho - 1.02f) / 0.4f, 0f, 1f);
+        return land + (sea - land) * shore;
+    }
+
+    static float Peak(float x, float z, float px, float pz, float radius, float height)
+    {
+        float d2 = ((x - px) * (x - px) + (z - pz) * (z - pz)) / (radius * radius);
+        return height * MathF.Exp(-d2 * 2f);
+    }
+
+    static Color GroundColor(Vector3 p, Vector3 normal)
+    {
+        float n = ValueNoise.Fractal(p.X / 40f, p.Z / 40f, 3, 12);
+        var sand = new Color(0.93f, 0.84f, 0.63f);
+        var wetSand = new Color(0.72f, 0.68f, 0.52f);
+        var olive = new Color(0.47f, 0.52f, 0.24f);
+        var lime = new Color(0.58f, 0.7f, 0.25f);
+        var deep = new Color(0.3f, 0.43f, 0.18f);
+        var rock = new Color(0.5f, 0.46f, 0.4f);
+        if (p.Y < -0.2f)
+        {
+            return Color.Lerp(wetSand, new Color(0.45f, 0.6f, 0.55f), Math.Clamp(-p.Y / 6f, 0f, 1f));
+        }
+        Color grass = Color.Lerp(olive, lime, n);
+        grass = Color.Lerp(grass, deep, Math.Clamp((p.Y - 10f) / 30f, 0f, 1f));
+        float sandy = 1f - Math.Clamp((p.Y - 0.9f) / 1.3f, 0f, 1f);
+        Color c = Color.Lerp(grass, sand, sandy);
+        float steep = Math.Clamp((0.82f - normal.Y) / 0.16f, 0f, 1f);
+        return Color.Lerp(c, rock, steep);
+    }
+
+    /// <summary>The island scenery, switched off; <see cref="game_starter"/> switches it on for island levels.</summary>
+    public static GameObject Build(SceneryKit kit, Light? sun, IReadOnlyList<int> skyPerLevel)
+    {
+        var root = new GameObject("island");
+        root.SetActive(false);
+        SceneryMeta.Add(root, sun, skyPerLevel);
+        BuildBody(kit, root.transform);
+        return root;
+    }
+
+    /// <summary>The island on its own, with no sky components: the body of a battle scenery.</summary>
+    public static GameObject BuildBody(SceneryKit kit, Transform parent)
+    {
+        var root = new GameObject("island", parent);
+
+        Mesh terrain = Meshes.Terrain(TerrainWidth, TerrainDepth, 110,
+            (x, z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z),
+            (p, n) => GroundColor(p + TerrainCenter, n));
+        SceneryKit.Prop("terrain", root.transform, terrain, kit.Ground).transform.localPosition = TerrainCenter;
+        SceneryKit.Prop("sea", root.transform, SeaMesh(), kit.Sea);
+
+        var props = new GameObject("props", root.transform);
+        SceneryKit.Prop("player tower", props.transform, kit.Mesh("player tower", () => SceneryProps.WatchTower(PlatformHeight)), kit.Wood)
+            .transform.localPosition = new Vector3(0f, Height(0f, 0f), 0f);
+        PlacePalms(kit, props.transform);
+        PlaceRocks(kit, props.transform);
+        Mesh hut = kit.Mesh("hut", SceneryProps.Hut);
+        foreach ((float x, float z, float yaw) in new[] { (-230f, -20f, 20f), (-180f, -60f, 35f), (215f, -30f, -25f), (260f, 20f, -60f), (-80f, 520f, 170f), (120f, 545f, 190f), (-420f, 150f, 80f) })
+        {
+            Put(props.transform, "hut", hut, kit.Wood, x, z, yaw);
+        }
+        Mesh bunker = kit.Mesh("bunker", SceneryProps.Bunker);
+        foreach ((float x, float z, float yaw) in new[] { (-300f, 110f, 100f), (330f, 140f, -95f), (-30f, 480f, 180f) })
+        {
+            Put(props.transform, "bunker", bunker, kit.Concrete, x, z, yaw);
+        }
+        Mesh tower = kit.Mesh("watch tower", () => SceneryProps.WatchTower(7f, 1.5f));
+        foreach ((float x, float z) in new[] { (-360f, 250f), (380f, 280f), (180f, 500f) })
+        {
+            Put(props.transform, "watch tower", tower, kit.Wood, x, z, 0f);
+        }
+        return root;
+    }
+
+    static void Put(Transform parent, string name, Mesh mesh, Material material, float x, float z, float yaw)
+    {
+        GameObject go = SceneryKit.Prop(name, parent, mesh, material);
+        go.transform.localPosition = new Vector3(x, Height(x, z), z);
+        go.transform.localRotation = Rotation.Euler(0f, yaw, 0f);
+    }
+
+    static void PlacePalms(SceneryKit kit, Transform parent)
+    {
+        Mesh[] palms = [kit.Mesh("palm 0", () => SceneryProps.Palm(0)), kit.Mesh("palm 1", () => SceneryProps.Palm(1)), kit.Mesh("palm 2", () => SceneryProps.Palm(2))];
+        int placed = 0;
+        for (int i = 0; placed < 90 && i < 2000; i++)
+        {
+            float a = ValueNoise.Hash(i, 101) * MathF.Tau;
+            float r = 0.55f + 0.37f * ValueNoise.Hash(i, 102);
+            float x = CenterX + MathF.Cos(a) * r * RadiusX;
+            float z = CenterZ + MathF.Sin(a) * r * RadiusZ;
+            float h = Height(x, z);
+            if (h < 0.9f || h > 18f || Field(x, z) > 0.05f)
+            {
+                continue;
+            }
+            GameObject palm = SceneryKit.Prop("palm", parent, palms[placed % palms.Length], kit.Foliage);
+            palm.transform.localPosition = new Vector3(x, h - 0.2f, z);
+            palm.transform.localRotation = Rotation.Euler(0f, ValueNoise.Hash(i, 103) * 360f, 0f);
+            float s = 0.85f + 0.35f * ValueNoise.Hash(i, 104);
+            palm.transform.localScale = new Vector3(s, s, s);
+            placed++;
+        }
+    }
+
+    static void PlaceRocks(SceneryKit kit, Transform parent)
+    {
+        Mesh[] rocks = [kit.Mesh("rock 0", () => SceneryProps.Rock(new Vector3(3f, 2f, 2.6f), 1)), kit.Mesh("rock 1", () => SceneryProps.Rock(new Vector3(2.2f, 1.4f, 2.8f), 2)), kit.Mesh("rock 2", () => SceneryProps.Rock(new Vector3(4f, 3f, 3.4f), 3))];
+        int placed = 0;
+        for (int i = 0; placed < 55 && i < 2000; i++)
+        {
+            float a = ValueNoise.Hash(i, 201) * MathF.Tau;
+            float r = 0.45f + 0.55f * ValueNoise.Hash(i, 202);
+            float x = CenterX + MathF.Cos(a) * r * RadiusX;
+            float z = CenterZ + MathF.Sin(a) * r * RadiusZ;
+            float h = Height(x, z);
+            if (h < -0.5f || Field(x, z) > 0.02f)
+            {
+                continue;
+            }
+            GameObject rock = SceneryKit.Prop("rock", parent, rocks[placed % rocks.Length], kit.Painted);
+            rock.transform.localPosition = new Vector3(x, h - 0.4f, z);
+            rock.transform.localRotation = Rotation.Euler(0f, ValueNoise.Hash(i, 203) * 360f, 0f);
+            float s = 0.6f + 1.6f * ValueNoise.Hash(i, 204);
+            rock.transform.localScale = new Vector3(s, s * 0.8f, s);
+            placed++;
+        }
+    }
+
+    /// <summary>Rings of sea around the island's oval: clear turquoise over the shallows, deep blue out to the horizon.</summary>
+    static Mesh SeaMesh()
+    {
+        float[] scales = [0.78f, 0.9f, 0.98f, 1.04f, 1.1f, 1.18f, 1.3f, 1.5f, 1.85f, 2.5f, 3.6f, 5.5f, 8f, 12f];
+        const int segments = 56;
+        var b = new MeshBuilder();
+        for (int ring = 0; ring < scales.Length; ring++)
+        {
+            float s = scales[ring];
+            Color c = SeaColor(s);
+            for (int j = 0; j <= segments; j++)
+            {
+                float a = MathF.Tau * j / segments;
+                var p = new Vector3(CenterX + MathF.Cos(a) * s * RadiusX, 0f, CenterZ + MathF.Sin(a) * s * RadiusZ);
+                b.AddVertex(p, Vector3.UnitY, new Vector2(p.X / 50f, p.Z / 50f), c);
+            }
+        }
+        int stride = segments + 1;
+        for (int ring = 0; ring + 1 < scales.Length; ring++)
+        {
+            for (int j = 0; j < segments; j++)
+            {
+                int a = ring * stride + j, c = a + stride;
+                b.AddTriangleFacing(a, c, c + 1, Vector3.UnitY);
+                b.AddTriangleFacing(a, c + 1, a + 1, Vector3.UnitY);
+            }
+        }
+        return b.ToMesh();
+    }
+
+    static Color SeaColor(float s)
+    {
+        var shallow = new Color(0.22f, 0.78f, 0.74f, 0.5f);
+        var mid = new Color(0.1f, 0.5f, 0.64f, 0.85f);
+        var deep = new Color(0.05f, 0.22f, 0.42f, 1f);
+        if (s <= 1.04f)
+        {
+            return shallow;
+        }
+        if (s <= 1.3f)
+        {
+            return Color.Lerp(shallow, mid, (s - 1.04f) / 0.26f);
+        }
+        return Color.Lerp(mid, deep, Math.Clamp((s - 1.3f) / 1.2f, 0f, 1f));
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Quellmark.Engine;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The element templates a level list refers to by index. Index 0 is the enemy soldier, which
+/// this scene does not have yet (its slot stays empty); 1 to 6 are ring boards.
+/// </summary>
+public static class LevelElements
+{
+    public const int Count = 7;
+    public const int Soldier = 0;
+
+    public static readonly IReadOnlyList<RingTargetKind> Targets =
+    [
+        new(1, "ring_target_large", 5.0f, 3.6f, StandKind.Easel),
+        new(2, "ring_target_medium", 4.4f, 3.3f, StandKind.Easel),
+        new(3, "ring_target_small", 3.8f, 3.0f, StandKind.Easel),
+        new(4, "ring_target_tiny", 3.2f, 2.7f, StandKind.Easel),
+        new(5, "ring_target_tower", 4.4f, 11.0f, StandKind.Tower),
+        new(6, "ring_target_post", 3.2f, 6.5f, StandKind.Post),
+    ];
+
+    /// <summary>The ring board of an element index, or null for the soldier and unknown indices.</summary>
+    public static RingTargetKind? Target(int element) =>
+        element >= 1 && element <= Targets.Count ? Targets[element - 1] : null;
+
+    /// <summary>The templates indexed by element number, for <see cref="game_starter.prefabs_enemy_objs"/>.</summary>
+    public static List<Template?> Templates(SceneryKit kit)
+    {
+        var list = new List<Template?> { null };
+        foreach (RingTargetKind kind in Targets)
+        {
+            list.Add(RingTargets.Template(kind, kit));
+        }
+        return list;
+    }
+
+    /// <summary>Where the centre of each placed board of a level ends up: element k stands at start position k.</summary>
+    public static List<(RingTargetKind kind, Vector3 center)> PlacedTargets(LevelData level)
+    {
+        var placed = new List<(RingTargetKind, Vector3)>();
+        int k = 0;
+        foreach (int e in level.Elements)
+        {
+            if (e < 0 || e >= Count)
+            {
+                continue;
+            }
+            if (k >= level.StartPositions.Count)
+            {
+                break;
+            }
+            if (Target(e) is RingTargetKind kind)
+            {
+                placed.Add((kind, level.StartPositions[k].Position + new Vector3(0f, kind.CenterHeight, 0f)));
+            }
+            k++;
+        }
+        return placed;
+    }
+}

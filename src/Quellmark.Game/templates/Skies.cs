@@ -1,0 +1,45 @@
+using System.Numerics;
+using Quellmark.Engine;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The four skies a level can have, by sky index: 0 clear noon, 1 golden dusk, 2 overcast,
+/// 3 hazy morning; each with the colour used for its ambient light, its fog and its sunlight.
+/// </summary>
+public static class Skies
+{
+    public const int ClearNoon = 0;
+    public const int GoldenDusk = 1;
+    public const int Overcast = 2;
+    public const int HazyMorning = 3;
+
+    /// <summary>Ambient, fog and sun colour per sky. Bright enough to light the scene, muted enough to read as haze.</summary>
+    public static readonly IReadOnlyList<Color> Ambient =
+    [
+        new(0.60f, 0.68f, 0.78f),
+        new(0.74f, 0.56f, 0.44f),
+        new(0.62f, 0.64f, 0.67f),
+        new(0.74f, 0.71f, 0.64f),
+    ];
+
+    public static List<Skybox?> Build()
+    {
+        Skybox noon = Skybox.ClearNoon();
+        noon.clouds = TextureFactory.Clouds(256, 0.35f, 6, 7);
+        noon.cloudColor = new Color(1f, 1f, 1f, 0.8f);
+        Skybox dusk = Skybox.GoldenDusk();
+        dusk.clouds = TextureFactory.Clouds(256, 0.4f, 5, 17);
+        dusk.cloudColor = new Color(1f, 0.72f, 0.52f, 0.85f);
+        Skybox overcast = Skybox.Overcast();
+        overcast.clouds = TextureFactory.Clouds(256, 0.85f, 4, 27);
+        overcast.cloudColor = new Color(0.8f, 0.81f, 0.83f, 0.9f);
+        Skybox hazy = Skybox.HazyMorning();
+        hazy.clouds = TextureFactory.Clouds(256, 0.25f, 7, 37);
+        hazy.cloudColor = new Color(1f, 0.97f, 0.92f, 0.6f);
+        return [noon, dusk, overcast, hazy];
+    }
+
+    /// <summary>Where the sun stands: from behind the player's right shoulder, high at noon.</summary>
+    public static Quaternion SunRotation => Rotation.Euler(42f, -35f, 0f);
+}

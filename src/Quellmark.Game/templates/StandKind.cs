@@ -1,0 +1,14 @@
+namespace Quellmark.Game;
+
+/// <summary>What a ring board stands on.</summary>
+public enum StandKind
+{
+    /// <summary>A wooden easel with a back strut.</summary>
+    Easel,
+
+    /// <summary>A braced lattice tower.</summary>
+    Tower,
+
+    /// <summary>A single tall pole.</summary>
+    Post,
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Quellmark.Engine;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// What is left of a board that has been scored: a puff of dust, paper shreds and wood splinters
+/// flying off, a short flash and the burst sound. It removes itself after a few seconds.
+/// </summary>
+public static class TargetBurst
+{
+    public const float Lifetime = 4f;
+
+    public static Template Template { get; } = new("target_burst", Build);
+
+    static GameObject Build()
+    {
+        var root = new GameObject("target_burst");
+        AudioSource sound = root.AddComponent<AudioSource>();
+        sound.clip = AudioClip.Load(GamePaths.Content("audio/target_burst.wav"));
+        sound.playOnAwake = true;
+
+        Emitter(root, "flash", 1, (0.12f, 0.18f), (0f, 0f), (3.5f, 4.5f), new Color(1f, 0.86f, 0.55f, 0.9f), null, additive: true);
+        Emitter(root, "dust", 16, (1.4f, 2.6f), (0.8f, 2.6f), (1.2f, 2.2f), new Color(0.72f, 0.68f, 0.6f, 0.7f), new Color(0.6f, 0.58f, 0.54f, 0f),
+            grow: 2.8f, gravity: -0.03f, drag: 1.2f);
+        Emitter(root, "paper", 40, (0.8f, 1.8f), (4f, 11f), (0.12f, 0.3f), new Color(0.97f, 0.96f, 0.92f), null, gravity: 0.6f, drag: 0.8f);
+        Emitter(root, "splinters", 26, (0.6f, 1.4f), (5f, 13f), (0.1f, 0.22f), new Color(0.5f, 0.36f, 0.22f), null, gravity: 1f, drag: 0.3f);
+        EngineObject.Destroy(root, Lifetime);
+        return root;
+    }
+
+    static void Emitter(GameObject root, string name, int count, (float, float) life, (float, float) speed, (float, float) size,
+        Color start, Color? end, bool additive = false, float grow = 1f, float gravity = 0f, float drag = 0f)
+    {
+        var go = new GameObject(name, root.transform);
+        ParticleSystem p = go.AddComponent<ParticleSystem>();
+        p.loop = false;
+        p.duration = 0.5f;
+        p.rateOverTime = 0f;
+        p.AddBurst(0f, count);
+        p.startLifetime = new FloatRange(life.Item1, life.Item2);
+        p.startSpeed = new FloatRange(speed.Item1, speed.Item2);
+        p.startSize = new FloatRange(size.Item1, size.Item2);
+        p.startColor = start;
+        p.endColor = end;
+        p.endSizeMultiplier = grow;
+        p.gravityModifier = gravity;
+        p.drag = drag;
+        p.shape = ParticleShape.Sphere;
+        p.shapeRadius = 0.8f;
+        p.blendAdditive = additive;
+        p.simulationSpace = ParticleSimulationSpace.World;
+        p.maxParticles = count;
+        go.transform.localPosition = Vector3.Zero;
+    }
+}
