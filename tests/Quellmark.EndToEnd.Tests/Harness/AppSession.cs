@@ -1,0 +1,406 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Quellmark.EndToEnd.Tests.Harness;
+
+/// <summary>
+/// One run of the game (or of a stand-in X program) on an <see cref="XDisplay"/>: its own empty
+/// data folder, captured console output, its window found through xdotool, real X input at points
+/// of the 1280 x 720 reference layout, screenshots, and the log and preference file it writes.
+/// Dispose kills whatever is still running of the process tree it started.
+/// </summary>
+public sealed class AppSession : IDisposable
+{
+    public const int ReferenceWidth = 1280;
+    public const int ReferenceHeight = 720;
+    public const string WindowTitle = "Quellmark";
+    public const string KeepDataVariable = "QUELLMARK_E2E_KEEP";
+
+    static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(50);
+    static readonly TimeSpan DefaultWindowTimeout = TimeSpan.FromSeconds(30);
+
+    readonly Process process;
+    readonly XDisplay display;
+    readonly string windowName;
+    readonly StringBuilder output = new();
+    string? windowId;
+    Vector2 pointer = new(ReferenceWidth / 2f, ReferenceHeight / 2f);
+    bool disposed;
+
+    AppSession(XDisplay display, string fileName, IEnumerable<string> arguments, string dataDir, string windowName)
+    {
+        this.display = display;
+        this.windowName = windowName;
+        DataDir = dataDir;
+
+        var info = new ProcessStartInfo(fileName)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            // relative paths the program writes land in its own scratch folder, not in the repo
+            WorkingDirectory = dataDir,
+        };
+        foreach (var arg in arguments)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        info.Environment["DISPLAY"] = display.Name;
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(dataDir, "xdg-data");
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(dataDir, "xdg-config");
+        CommandLine = string.Join(' ', info.ArgumentList.Prepend(fileName));
+
+        process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => Record("out", e.Data);
+        process.ErrorDataReceived += (_, e) => Record("err", e.Data);
+        try
+        {
+            process.Start();
+        }
+        catch (Win32Exception e)
+        {
+            process.Dispose();
+            throw new InvalidOperationException($"cannot start '{fileName}': {e.Message}", e);
+        }
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>The fresh data folder handed to the game with --data-dir.</summary>
+    public string DataDir { get; }
+
+    public string LogPath => Path.Combine(DataDir, "quellmark.log");
+
+    public string PrefsPath => Path.Combine(DataDir, "prefs.json");
+
+    public string CommandLine { get; }
+
+    public int ProcessId => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Pause between moving the pointer and pressing, so a frame sees the pointer settle first.</summary>
+    public TimeSpan InputSettle { get; set; } = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>How long buttons and keys are held: long enough that a frame sees them down.</summary>
+    public TimeSpan InputHold { get; set; } = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>Pause between drag steps and wheel clicks; the game reads one wheel step per frame.</summary>
+    public TimeSpan InputStep { get; set; } = TimeSpan.FromMilliseconds(40);
+
+    /// <summary>Everything the program printed so far, each line tagged "out" or "err".</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
+    /// <summary>Starts the built game with a fresh data folder; <paramref name="options"/> follow the game's command line.</summary>
+    public static AppSession Start(XDisplay display, params string[] options)
+    {
+        var (fileName, prefix) = AppLocator.Locate();
+        var dataDir = Directory.CreateTempSubdirectory("quellmark-e2e-").FullName;
+        var args = prefix.ToList();
+        if (!options.Contains("--data-dir"))
+        {
+            args.Add("--data-dir");
+            args.Add(dataDir);
+        }
+        args.AddRange(options);
+        return new AppSession(display, fileName, args, dataDir, WindowTitle);
+    }
+
+    /// <summary>Starts any X program whose window is titled <paramref name="windowName"/>; the harness's own checks use stand-ins.</summary>
+    public static AppSession StartProgram(XDisplay display, string fileName, IEnumerable<string> arguments, string windowName = WindowTitle)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("quellmark-e2e-").FullName;
+        return new AppSession(display, fileName, arguments, dataDir, windowName);
+    }
+
+    /// <summary>The lines of the game's log file so far (none if it has not written one yet).</summary>
+    public IReadOnlyList<string> LogLines()
+    {
+        if (!File.Exists(LogPath))
+        {
+            return [];
+        }
+        // the game keeps the file open for writing
+        using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    /// <summary>Waits for the <paramref name="occurrence"/>-th log line that contains the text and returns it.</summary>
+    public string WaitForLogLine(string contains, TimeSpan timeout, int occurrence = 1)
+    {
+        return WaitUntil(
+            () => LogLines().Where(l => l.Contains(contains, StringComparison.Ordinal)).Skip(occurrence - 1).FirstOrDefault(),
+            timeout,
+            $"log line #{occurrence} containing '{contains}'");
+    }
+
+    /// <summary>Waits until the captured console output satisfies the condition and returns that output.</summary>
+    public string WaitForOutput(Func<string, bool> holds, TimeSpan timeout, string what)
+    {
+        return WaitUntil(() => Output is var text && holds(text) ? text : null, timeout, what);
+    }
+
+    /// <summary>The program's visible top-level window (by its process id, else by its title).</summary>
+    public string FindWindow(TimeSpan? timeout = null)
+    {
+        if (windowId is not null)
+        {
+            return windowId;
+        }
+        windowId = WaitUntil(SearchWindow, timeout ?? DefaultWindowTimeout, $"a visible window of pid {ProcessId} or titled '{windowName}'");
+        return windowId;
+    }
+
+    /// <summary>The window's title as the X server has it.</summary>
+    public string ReadWindowName() => Xdotool("getwindowname", FindWindow()).StandardOutput.TrimEnd('\n');
+
+    /// <summary>The window's current position and inner size.</summary>
+    public WindowGeometry Geometry()
+    {
+        var result = Xdotool("getwindowgeometry", "--shell", FindWindow());
+        var values = result.StandardOutput
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split('=', 2))
+            .Where(parts => parts.Length == 2)
+            .ToDictionary(parts => parts[0], parts => parts[1]);
+        int Read(string key) => values.TryGetValue(key, out var v) && int.TryParse(v, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new InvalidOperationException($"xdotool gave no {key}: {result.StandardOutput}");
+        return new WindowGeometry(Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
+    }
+
+    /// <summary>
+    /// Maps a point of the 1280 x 720 reference layout to window pixels by its share of the width
+    /// and the height. That is exact while the window keeps the 16:9 shape (the canvas then scales
+    /// both ways alike); in other shapes controls move with their anchors, so tests that resize
+    /// the window to another shape should aim at points well inside large controls.
+    /// </summary>
+    public static (int X, int Y) ToWindowPoint(Vector2 reference, WindowGeometry window) =>
+        (Math.Clamp((int)MathF.Round(reference.X * window.Width / ReferenceWidth), 0, window.Width - 1),
+         Math.Clamp((int)MathF.Round(reference.Y * window.Height / ReferenceHeight), 0, window.Height - 1));
+
+    public void MouseMove(float x, float y)
+    {
+        var (wx, wy) = ToWindowPoint(new Vector2(x, y), Geometry());
+        Xdotool("mousemove", "--window", FindWindow(), "--sync", Num(wx), Num(wy), "sleep", Seconds(InputSettle));
+        pointer = new Vector2(x, y);
+    }
+
+    /// <summary>Presses a button where the pointer is.</summary>
+    public void MouseDown(MouseButton button = MouseButton.Left) =>
+        Xdotool("mousedown", Num((int)button), "sleep", Seconds(InputHold));
+
+    public void MouseUp(MouseButton button = MouseButton.Left) =>
+        Xdotool("mouseup", Num((int)button), "sleep", Seconds(InputSettle));
+
+    public void Click(float x, float y, MouseButton button = MouseButton.Left)
+    {
+        var (wx, wy) = ToWindowPoint(new Vector2(x, y), Geometry());
+        Xdotool(
+            "mousemove", "--window", FindWindow(), "--sync", Num(wx), Num(wy), "sleep", Seconds(InputSettle),
+            "mousedown", Num((int)button), "sleep", Seconds(InputHold),
+            "mouseup", Num((int)button), "sleep", Seconds(InputSettle));
+        pointer = new Vector2(x, y);
+    }
+
+    /// <summary>Holds the left button at <paramref name="from"/>, moves in even steps to <paramref name="to"/>, releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(steps, 1);
+        var geometry = Geometry();
+        var window = FindWindow();
+        var (fx, fy) = ToWindowPoint(from, geometry);
+        var args = new List<string>
+        {
+            "mousemove", "--window", window, "--sync", Num(fx), Num(fy), "sleep", Seconds(InputSettle),
+            "mousedown", "1", "sleep", Seconds(InputSettle),
+        };
+        for (var i = 1; i <= steps; i++)
+        {
+            var (x, y) = ToWindowPoint(Vector2.Lerp(from, to, (float)i / steps), geometry);
+            args.AddRange(["mousemove", "--window", window, Num(x), Num(y), "sleep", Seconds(InputStep)]);
+        }
+        args.AddRange(["sleep", Seconds(InputSettle), "mouseup", "1", "sleep", Seconds(InputSettle)]);
+        Xdotool([.. args]);
+        pointer = to;
+    }
+
+    /// <summary>Presses and releases a key (an X keysym name: "space", "Escape", "Return", "a").</summary>
+    public void Key(string name) =>
+        Xdotool("windowfocus", "--sync", FindWindow(), "keydown", name, "sleep", Seconds(InputHold), "keyup", name, "sleep", Seconds(InputSettle));
+
+    /// <summary>Turns the wheel over the window, at the last pointer position (the centre at first).</summary>
+    public void Wheel(WheelDirection direction, int clicks = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(clicks, 1);
+        var (wx, wy) = ToWindowPoint(pointer, Geometry());
+        var button = direction == WheelDirection.Up ? "4" : "5";
+        var args = new List<string> { "mousemove", "--window", FindWindow(), "--sync", Num(wx), Num(wy), "sleep", Seconds(InputSettle) };
+        for (var i = 0; i < clicks; i++)
+        {
+            args.AddRange(["click", button, "sleep", Seconds(InputStep)]);
+        }
+        Xdotool([.. args]);
+    }
+
+    /// <summary>Grabs the window's pixels as an 8-bit RGB PNG at <paramref name="path"/> and reads it back.</summary>
+    public PngImage Screenshot(string path)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null)
+        {
+            Directory.CreateDirectory(directory);
+        }
+        ExternalTool.RunChecked("import", ["-silent", "-window", FindWindow(), $"PNG24:{path}"], display.Name);
+        return PngImage.Load(path);
+    }
+
+    /// <summary>The preference file as the game last wrote it.</summary>
+    public PrefsSnapshot ReadPrefs() => PrefsFile.Read(PrefsPath);
+
+    /// <summary>Waits for the program to end and returns its exit status.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            throw new TimeoutException($"'{CommandLine}' still runs after {timeout.TotalSeconds:0.#} s\n{Describe()}");
+        }
+        // drains the redirected output
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>A summary for failure messages: the command, its state, and the tails of its output and log.</summary>
+    public string Describe()
+    {
+        var state = process.HasExited ? $"exited with {process.ExitCode}" : "running";
+        var text = new StringBuilder()
+            .AppendLine($"command: {CommandLine}")
+            .AppendLine($"display: {display}; state: {state}; data dir: {DataDir}")
+            .AppendLine("--- output (last 40 lines) ---");
+        foreach (var line in Tail(Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), 40))
+        {
+            text.AppendLine(line);
+        }
+        text.AppendLine("--- quellmark.log (last 40 lines) ---");
+        foreach (var line in Tail(LogLines(), 40))
+        {
+            text.AppendLine(line);
+        }
+        return text.ToString();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+            process.WaitForExit(10_000);
+        }
+        catch (InvalidOperationException)
+        {
+            // it ended on its own meanwhile
+        }
+        process.Dispose();
+        if (Environment.GetEnvironmentVariable(KeepDataVariable) != "1")
+        {
+            try
+            {
+                Directory.Delete(DataDir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // a leftover temp folder is harmless
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    string? SearchWindow()
+    {
+        var byPid = XdotoolSearch("--onlyvisible", "--pid", Num(ProcessId));
+        return byPid ?? XdotoolSearch("--onlyvisible", "--name", $"^{windowName}$");
+    }
+
+    string? XdotoolSearch(params string[] filter)
+    {
+        var result = ExternalTool.Run("xdotool", filter.Prepend("search"), display.Name);
+        return result.Succeeded
+            ? result.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault()
+            : null;
+    }
+
+    ToolResult Xdotool(params string[] args) => ExternalTool.RunChecked("xdotool", args, display.Name);
+
+    T WaitUntil<T>(Func<T?> probe, TimeSpan timeout, string what)
+        where T : class
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (probe() is { } found)
+            {
+                return found;
+            }
+            if (process.HasExited)
+            {
+                // one last look: the program may have written it just before it ended
+                process.WaitForExit();
+                return probe() ?? throw new InvalidOperationException($"the program ended before {what} appeared\n{Describe()}");
+            }
+            if (clock.Elapsed > timeout)
+            {
+                throw new TimeoutException($"no {what} within {timeout.TotalSeconds:0.#} s\n{Describe()}");
+            }
+            Thread.Sleep(PollInterval);
+        }
+    }
+
+    void Record(string stream, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+        lock (output)
+        {
+            output.Append(stream).Append(": ").AppendLine(line);
+        }
+    }
+
+    static IEnumerable<string> Tail(IReadOnlyList<string> lines, int count) => lines.Skip(Math.Max(0, lines.Count - count));
+
+    static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static string Seconds(TimeSpan span) => span.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture);
+}

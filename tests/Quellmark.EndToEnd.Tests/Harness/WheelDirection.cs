@@ -1,0 +1,7 @@
+namespace Quellmark.EndToEnd.Tests.Harness;
+
+public enum WheelDirection
+{
+    Up,
+    Down,
+}
