@@ -26,6 +26,8 @@ public static class GameScene
         game_starter starter = level.Starter;
         starter.ingame_panel = hud.ingame_penel.gameObject;
         starter.time_controller_go = hud.time_controller_go;
+        hud.gui.shoot_btn = scope.fire_button.gameObject;
+        hud.time_controller.shoot_btn = scope.fire_button.gameObject;
         hud.ingame_penel.gameObject.SetActive(false);
         // The loading overlay and the start screen sit above the HUD.
         level.StartPanel.transform.SetAsLastSibling();

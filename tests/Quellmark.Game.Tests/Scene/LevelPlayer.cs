@@ -1,0 +1,150 @@
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Engine.Hosting;
+using Quellmark.Engine.Storage;
+using Quellmark.Engine.UI;
+using Quellmark.Game;
+
+namespace Quellmark.Game.Tests.Scene;
+
+/// <summary>
+/// Plays a mission level of the real game scene headlessly: presses the start button, waits for
+/// the opening pan, then aims the rig at each remaining target's centre and fires through the
+/// player's input component until the mission ends.
+/// </summary>
+public sealed class LevelPlayer : IDisposable
+{
+    public LevelPlayer(int level, float frameTime = 1f / 30f)
+    {
+        Host = new HeadlessHost(1280, 720, frameTime);
+        Prefs.Store = PrefStore.InMemory();
+        Prefs.SetInt("levels_unlocked", level);
+        GameScenes.Register();
+        GameManager.level_no = level;
+        level_success.is_effect_completed = true;
+        Host.LoadScene(GameScene.Name);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public InGameGUI Gui => GameObject.FindWithTag(Tags.InGameGui)!.GetComponent<InGameGUI>()!;
+
+    public Gun Gun => GameObject.FindWithTag(Tags.Gun)!.GetComponent<Gun>()!;
+
+    public GameObject Rig => GameObject.FindWithTag(Tags.Player)!;
+
+    public int ShotsFired { get; private set; }
+
+    public Button StartButton
+    {
+        get
+        {
+            game_starter starter = EngineObject.FindObjectOfType<game_starter>() ?? throw new InvalidOperationException("no game_starter");
+            return starter.start_panel!.GetComponentInChildren<Button>()!;
+        }
+    }
+
+    public void PressStart()
+    {
+        Button start = StartButton;
+        Host.Click(start.GetComponent<RectTransform>()!.GetScreenRect().center);
+    }
+
+    /// <summary>Plays to the end; returns false if it did not end within the time-out (real seconds of play).</summary>
+    public bool PlayToEnd(float timeoutSeconds = 400f)
+    {
+        PressStart();
+        MouseLook look = Rig.GetComponent<MouseLook>()!;
+        if (!Host.StepUntil(() => look.is_flag_ignore_limit, 20f))
+        {
+            return false;
+        }
+        float waited = 0f;
+        while (Gui.Mode != 2)
+        {
+            if (waited > timeoutSeconds)
+            {
+                return false;
+            }
+            GameObject? target = NextTarget();
+            if (target is not null && Ready() && !Decided)
+            {
+                Aim(look, TargetCentre(target));
+                FPSInputController input = Rig.GetComponent<FPSInputController>()!;
+                int before = Gui.bullet_remaining;
+                input.shoot_pressed();
+                if (Gui.bullet_remaining < before)
+                {
+                    ShotsFired++;
+                }
+            }
+            Host.Step();
+            waited += Host.FrameTime;
+        }
+        return true;
+    }
+
+    /// <summary>True once the mission's outcome is decided (the level-end screen follows 1.5 s later).</summary>
+    bool Decided => GameObject.FindWithTag(Tags.InGameGui)!.GetComponent<GameManager>()!.game_end_called;
+
+    static GameObject? NextTarget()
+    {
+        GameObject[] targets = GameObject.FindGameObjectsWithTag(Tags.ShootingTarget);
+        return targets.Length == 0 ? null : targets[0];
+    }
+
+    public static Vector3 TargetCentre(GameObject target)
+    {
+        target_controller? tc = target.GetComponent<target_controller>() ?? target.GetComponentInParent<target_controller>();
+        Transform? centre = tc?.center_transform;
+        return centre is not null ? centre.position : target.transform.position;
+    }
+
+    bool Ready()
+    {
+        Gun gun = Gun;
+        FPSCamera? view = gun.view_controller;
+        bool settled = view is null || (MathF.Abs(view.stunY) < 0.01f && view.cameraOffset.LengthSquared() < 1e-4f);
+        return gun.gunState == 0 && gun.AmmoIn > 0 && Time.time > gun.timefire + gun.FireRate + 0.05f
+            && !golden_effect_controller.is_golden_bullet && settled && Gui.can_fire;
+    }
+
+    /// <summary>Turns the rig so the main camera's centre ray passes through the point, and tells the look component.</summary>
+    static void Aim(MouseLook look, Vector3 point)
+    {
+        look.noiseX = look.noiseY = look.noisedeltaX = look.noisedeltaY = 0f;
+        Transform rig = look.transform;
+        for (int i = 0; i < 4; i++)
+        {
+            Camera cam = Camera.main!;
+            Vector3 f = cam.transform.forward;
+            Vector3 d = Vector3.Normalize(point - cam.transform.position);
+            Vector3 axis = Vector3.Cross(f, d);
+            float sin = axis.Length();
+            if (sin < 1e-7f)
+            {
+                break;
+            }
+            float angle = MathF.Atan2(sin, Vector3.Dot(f, d));
+            rig.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(axis / sin, angle) * rig.rotation);
+        }
+        Vector3 e = rig.eulerAngles;
+        float yaw = e.Y > 180f ? e.Y - 360f : e.Y;
+        float pitch = e.X > 180f ? e.X - 360f : e.X;
+        // Keep the yaw in the same turn as the level's limits.
+        while (yaw < look.x_min_limit - 180f)
+        {
+            yaw += 360f;
+        }
+        while (yaw > look.x_max_limit + 180f)
+        {
+            yaw -= 360f;
+        }
+        look.rotationX = look.rotationXtemp = yaw;
+        look.rotationY = look.rotationYtemp = -pitch;
+        rig.rotation = Rotation.Euler(pitch, yaw, 0f);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
