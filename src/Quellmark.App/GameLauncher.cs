@@ -57,6 +57,7 @@ public static class GameLauncher
         int exitCode = 0;
         using (var host = new WindowHost(options.Width, options.Height, options.Fullscreen))
         {
+            GameScenes.ApplyDefaults(options.Dev);
             GameScenes.Register();
             string startScene = GameScenes.StartScene(options.Scene, options.Level, out string? sceneError);
             if (sceneError is not null)

@@ -257,6 +257,7 @@ public class InGameGUI : Behaviour
             score_text_obj.SendMessage("set_text", score_to_add, true);
         }
         current_score += score_to_add;
+        Log.Info($"shot scored {score_to_add}: {current_score}/{total_score_req}, bullets left {bullet_remaining}");
         if (score_to_add >= see_more_than_this)
         {
             current_more_than++;
@@ -381,6 +382,7 @@ public class InGameGUI : Behaviour
         Time.timeScale = 1f;
         game_status = status;
         calculate_scores();
+        Log.Info($"level {level_no} {(status ? "won" : "lost")}: score {current_score}/{total_score_req}, coins {total_coins}");
         Invoke(nameof(set_mode_ended), 0.2f);
     }
 

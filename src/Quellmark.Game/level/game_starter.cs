@@ -248,6 +248,7 @@ public class game_starter : Behaviour
             return;
         }
         once_called = true;
+        Log.Info($"level {level_no} started");
         Time.timeScale = 1f;
         time_controller_go?.SetActive(true);
         if (gui_script is not null)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quellmark.Engine;
 
 namespace Quellmark.Game;
@@ -36,9 +37,9 @@ public sealed class goBack_to_player : Behaviour
         {
             transform.LookAt(target_obj.transform);
         }
-        System.Numerics.Vector3 home = player_trans.position;
+        Vector3 home = player_trans.position;
         transform.position = VectorSteps.MoveTowards(transform.position, home, speed * Time.deltaTime);
-        if (System.Numerics.Vector3.Distance(transform.position, home) < 5f || transform.position == home)
+        if (Vector3.Distance(transform.position, home) < 5f || transform.position == home)
         {
             finish_the_camera();
         }

@@ -28,6 +28,10 @@ public static class GameScenes
         }
     }
 
+    /// <summary>Writes the first-run defaults; the app does this before its first scene.</summary>
+    public static void ApplyDefaults(bool developmentBuild) =>
+        BootDefaults.Apply(BootDefaults.StartingCoins(developmentBuild, false), true);
+
     public static void Register()
     {
         SceneManager.Register(0, Showcase, ShowcaseScene.Build);

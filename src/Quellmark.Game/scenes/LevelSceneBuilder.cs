@@ -12,7 +12,7 @@ namespace Quellmark.Game;
 public static class LevelSceneBuilder
 {
     /// <summary>Sunlight strength: the sun takes the sky's colour, which is muted, so it shines harder.</summary>
-    public const float SunIntensity = 1.45f;
+    public const float SunIntensity = 1.1f;
 
     static readonly string[] Tips =
     [
@@ -51,10 +51,12 @@ public static class LevelSceneBuilder
         starter.env_array_pos = Enumerable.Repeat<Transform?>(origin.transform, slots).ToList();
         starter.prefabs_enemy_objs = LevelElements.Templates(kit);
 
-        Canvas canvas = hudCanvas?.gameObject.GetComponent<Canvas>() ?? UiFactory.Canvas("level canvas", 20);
-        Component parent = hudCanvas?.gameObject.GetComponent<RectTransform>() as Component ?? canvas;
+        // The start screen goes on the HUD's canvas when there is one, else on a canvas of its own.
+        RectTransform? hud = hudCanvas is null ? null : hudCanvas.gameObject.GetComponent<RectTransform>() ?? hudCanvas.gameObject.AddComponent<RectTransform>();
+        Canvas canvas = hud?.canvas ?? UiFactory.Canvas("level canvas", 20);
+        Component parent = hud?.canvas is not null ? hud : canvas;
         (GameObject startPanel, Button startButton) = BuildStartPanel(parent, starter);
-        (GameObject loadingObject, loading_text loading) = BuildLoading();
+        (GameObject loadingObject, loading_text loading) = BuildLoadingOverlay();
 
         return new LevelSceneParts
         {
@@ -74,7 +76,7 @@ public static class LevelSceneBuilder
     static (GameObject, Button) BuildStartPanel(Component parent, game_starter starter)
     {
         Image shade = UiFactory.Panel(parent, "start_panel", Place.Fill(), new Color(0.02f, 0.03f, 0.05f, 0.55f), 0f);
-        Image card = UiFactory.Panel(shade, "mission card", Place.Center(0f, 0f, 620f, 470f), UiTheme.PanelSolid);
+        Image card = UiFactory.Panel(shade, "mission card", Place.Center(0f, 0f, 620f, 540f), UiTheme.PanelSolid);
         card.borderColor = new Color(1f, 1f, 1f, 0.08f);
         card.borderWidth = 1.5f;
 
@@ -88,7 +90,7 @@ public static class LevelSceneBuilder
         Text subtitle = UiFactory.Label(card, "MISSION", 18, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Top(24f, 0f) with { anchoredPosition = new Vector2(0f, 86f) }, "subtitle");
         subtitle.wrap = false;
 
-        float y = 132f;
+        float y = 128f;
         starter.require_score_text = SentenceRow(card, ref y, "Score", "000", "points")[0];
         starter.save_bullets_text = SentenceRow(card, ref y, "Save", "00", "bonus bullets")[0];
         Text[] rings = SentenceRow(card, ref y, "Hit", "00", "rings of", "00", "or more");
@@ -96,8 +98,9 @@ public static class LevelSceneBuilder
         starter.more_then_ring_no_text = rings[1];
         starter.remaining_time = SentenceRow(card, ref y, "Finish with", "000", "s left")[0];
 
-        Button start = UiFactory.Button(card, "Start", Place.Anchor(TextAnchor.LowerCenter, 0f, 30f, 280f, 70f), starter.start_the_game, ButtonStyle.Accent, "start_button");
+        Button start = UiFactory.Button(card, "Start", Place.Anchor(TextAnchor.LowerCenter, 0f, 34f, 280f, 70f), starter.start_the_game, ButtonStyle.Accent, "start_button");
         starter.start_panel = shade.gameObject;
+        shade.transform.SetAsLastSibling();
         return (shade.gameObject, start);
     }
 
@@ -135,20 +138,23 @@ public static class LevelSceneBuilder
             }
             x += widths[i] + space;
         }
-        y += rowHeight + 14f;
+        y += rowHeight + 10f;
         return numbers.ToArray();
     }
 
-    static (GameObject, loading_text) BuildLoading()
+    /// <summary>
+    /// The loading overlay on its own canvas above everything, hidden: a dark screen with "Loading",
+    /// animated dots, the progress bar and the tips. The menu scene uses the same overlay.
+    /// </summary>
+    public static (GameObject root, loading_text loading) BuildLoadingOverlay()
     {
         Canvas canvas = UiFactory.Canvas("loading", 100);
-        Image back = UiFactory.Panel(canvas, "loading screen", Place.Fill(), new Color(0.035f, 0.045f, 0.065f, 0.98f), 0f);
-        float wordWidth = Text.Measure("Loading", 44).X;
-        Text word = UiFactory.Label(back, "Loading", 44, UiTheme.Text, TextAnchor.MiddleCenter, Place.Center(0f, -70f, wordWidth + 4f, 60f), "title");
+        Image back = UiFactory.Panel(canvas, "loading screen", Place.Fill(), new Color(0.035f, 0.045f, 0.065f), 0f);
+        // The word ends just right of the middle and the dots hang off it, so the word stays still while they change.
+        Text word = UiFactory.Label(back, "Loading", 44, UiTheme.Text, TextAnchor.MiddleRight, Place.Center(-90f, -70f, 300f, 60f), "title");
         word.bold = true;
         word.wrap = false;
-        // The dots hang off the end of the word, so the word stays still while they change.
-        Text dots = UiFactory.Label(back, "...", 44, UiTheme.Accent, TextAnchor.MiddleLeft, Place.Center(wordWidth * 0.5f + 44f, -70f, 80f, 60f), "dots");
+        Text dots = UiFactory.Label(back, "...", 44, UiTheme.Accent, TextAnchor.MiddleLeft, Place.Center(102f, -70f, 80f, 60f), "dots");
         dots.bold = true;
         dots.wrap = false;
         Image bar = UiFactory.Bar(back, Place.Center(0f, 0f, 560f, 14f), 0f, null, "progress");

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 

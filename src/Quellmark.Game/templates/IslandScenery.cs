@@ -50,9 +50,9 @@ public static class IslandScenery
         float rho = CoastDistance(x, z);
         float field = Field(x, z);
         float noise = ValueNoise.Fractal(x / 170f, z / 170f, 4, 9);
-        float hills = 4f + 26f * noise * noise;
+        float hills = 4f + 26f * noise * noise + 7f * ValueNoise.Fractal(x / 45f, z / 45f, 3, 10);
         hills += Peak(x, z, 300f, 430f, 150f, 46f) + Peak(x, z, -320f, 400f, 130f, 34f) + Peak(x, z, 40f, 530f, 170f, 30f);
-        float inland = 1f - Mathf.SmoothStep(0f, 1f, (rho - 0.8f) / 0.14f);
+        float inland = 1f - Mathf.SmoothStep(0f, 1f, (rho - 0.7f) / 0.15f);
         float ripple = 0.5f * (ValueNoise.Fractal(x / 22f, z / 22f, 2, 3) - 0.5f);
         float land = FieldGround + (1f - field) * hills * inland + ripple * (1f - field * 0.7f);
         // Beaches: the land comes down to a gentle shore and on under the water.
@@ -69,22 +69,32 @@ public static class IslandScenery
 
     static Color GroundColor(Vector3 p, Vector3 normal)
     {
-        float n = ValueNoise.Fractal(p.X / 40f, p.Z / 40f, 3, 12);
-        var sand = new Color(0.93f, 0.84f, 0.63f);
-        var wetSand = new Color(0.72f, 0.68f, 0.52f);
-        var olive = new Color(0.47f, 0.52f, 0.24f);
-        var lime = new Color(0.58f, 0.7f, 0.25f);
-        var deep = new Color(0.3f, 0.43f, 0.18f);
-        var rock = new Color(0.5f, 0.46f, 0.4f);
+        float n = ValueNoise.Fractal(p.X / 45f, p.Z / 45f, 3, 12);
+        float patch = ValueNoise.Fractal(p.X / 18f, p.Z / 18f, 2, 13);
+        var sand = new Color(0.9f, 0.8f, 0.58f);
+        var wetSand = new Color(0.7f, 0.64f, 0.48f);
+        var olive = new Color(0.38f, 0.42f, 0.19f);
+        var lime = new Color(0.47f, 0.57f, 0.2f);
+        var deep = new Color(0.24f, 0.35f, 0.15f);
+        var dry = new Color(0.55f, 0.5f, 0.3f);
+        var rock = new Color(0.47f, 0.43f, 0.38f);
         if (p.Y < -0.2f)
         {
-            return Color.Lerp(wetSand, new Color(0.45f, 0.6f, 0.55f), Math.Clamp(-p.Y / 6f, 0f, 1f));
+            return Color.Lerp(wetSand, new Color(0.42f, 0.56f, 0.52f), Math.Clamp(-p.Y / 6f, 0f, 1f));
         }
         Color grass = Color.Lerp(olive, lime, n);
-        grass = Color.Lerp(grass, deep, Math.Clamp((p.Y - 10f) / 30f, 0f, 1f));
-        float sandy = 1f - Math.Clamp((p.Y - 0.9f) / 1.3f, 0f, 1f);
+        grass = Color.Lerp(grass, dry, Math.Clamp((patch - 0.62f) * 4f, 0f, 0.7f));
+        grass = Color.Lerp(grass, deep, Math.Clamp((p.Y - 8f) / 25f, 0f, 1f));
+        // A worn track from the tower out across the field.
+        float track = Math.Clamp(1f - MathF.Abs(p.X - 14f * MathF.Sin(p.Z / 70f)) / 3f, 0f, 1f) * (p.Z > 5f && p.Z < 380f ? 1f : 0f);
+        grass = Color.Lerp(grass, new Color(0.6f, 0.52f, 0.36f), track * 0.8f);
+        // Sand along the coast, a ragged line of dune grass behind it.
+        float rho = CoastDistance(p.X, p.Z) + 0.02f * (patch - 0.5f);
+        float sandy = MathF.Max(Math.Clamp((rho - 0.84f) / 0.04f, 0f, 1f), 1f - Math.Clamp((p.Y - 0.6f) / 0.8f, 0f, 1f));
         Color c = Color.Lerp(grass, sand, sandy);
-        float steep = Math.Clamp((0.82f - normal.Y) / 0.16f, 0f, 1f);
+        float high = ValueNoise.Fractal(p.X / 30f, p.Z / 30f, 2, 14);
+        c = Color.Lerp(c, rock, Math.Clamp((p.Y - 14f) / 10f, 0f, 1f) * Math.Clamp((high - 0.55f) * 5f, 0f, 1f));
+        float steep = Math.Clamp((0.84f - normal.Y) / 0.14f, 0f, 1f);
         return Color.Lerp(c, rock, steep);
     }
 
@@ -103,17 +113,18 @@ public static class IslandScenery
     {
         var root = new GameObject("island", parent);
 
-        Mesh terrain = Meshes.Terrain(TerrainWidth, TerrainDepth, 110,
+        Mesh terrain = Meshes.Terrain(TerrainWidth, TerrainDepth, 96,
             (x, z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z),
             (p, n) => GroundColor(p + TerrainCenter, n));
         SceneryKit.Prop("terrain", root.transform, terrain, kit.Ground).transform.localPosition = TerrainCenter;
         SceneryKit.Prop("sea", root.transform, SeaMesh(), kit.Sea);
 
         var props = new GameObject("props", root.transform);
-        SceneryKit.Prop("player tower", props.transform, kit.Mesh("player tower", () => SceneryProps.WatchTower(PlatformHeight)), kit.Wood)
+        SceneryKit.Prop("player tower", props.transform, kit.Mesh("player tower", () => SceneryProps.PlayerPlatform(PlatformHeight)), kit.Wood)
             .transform.localPosition = new Vector3(0f, Height(0f, 0f), 0f);
         PlacePalms(kit, props.transform);
         PlaceRocks(kit, props.transform);
+        PlaceTrees(kit, props.transform);
         Mesh hut = kit.Mesh("hut", SceneryProps.Hut);
         foreach ((float x, float z, float yaw) in new[] { (-230f, -20f, 20f), (-180f, -60f, 35f), (215f, -30f, -25f), (260f, 20f, -60f), (-80f, 520f, 170f), (120f, 545f, 190f), (-420f, 150f, 80f) })
         {
@@ -143,14 +154,14 @@ public static class IslandScenery
     {
         Mesh[] palms = [kit.Mesh("palm 0", () => SceneryProps.Palm(0)), kit.Mesh("palm 1", () => SceneryProps.Palm(1)), kit.Mesh("palm 2", () => SceneryProps.Palm(2))];
         int placed = 0;
-        for (int i = 0; placed < 90 && i < 2000; i++)
+        for (int i = 0; placed < 100 && i < 3000; i++)
         {
             float a = ValueNoise.Hash(i, 101) * MathF.Tau;
             float r = 0.55f + 0.37f * ValueNoise.Hash(i, 102);
             float x = CenterX + MathF.Cos(a) * r * RadiusX;
             float z = CenterZ + MathF.Sin(a) * r * RadiusZ;
             float h = Height(x, z);
-            if (h < 0.9f || h > 18f || Field(x, z) > 0.05f)
+            if (h < 0.9f || h > 24f || Field(x, z) > 0.05f)
             {
                 continue;
             }
@@ -159,6 +170,37 @@ public static class IslandScenery
             palm.transform.localRotation = Rotation.Euler(0f, ValueNoise.Hash(i, 103) * 360f, 0f);
             float s = 0.85f + 0.35f * ValueNoise.Hash(i, 104);
             palm.transform.localScale = new Vector3(s, s, s);
+            placed++;
+        }
+    }
+
+    /// <summary>Broadleaf trees and bushes on the hills and round the edge of the field.</summary>
+    static void PlaceTrees(SceneryKit kit, Transform parent)
+    {
+        Mesh[] trees = [kit.Mesh("broadleaf 0", () => SceneryProps.Broadleaf(0)), kit.Mesh("broadleaf 1", () => SceneryProps.Broadleaf(1))];
+        Mesh bush = kit.Mesh("bush", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(SceneryProps.Lumpy(1.2f, 7, 5, 77, 0.3f), Matrix4x4.CreateScale(1.3f, 0.7f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.4f, 0f), new Color(0.33f, 0.42f, 0.18f));
+            return b.ToMesh();
+        });
+        int placed = 0;
+        for (int i = 0; placed < 200 && i < 6000; i++)
+        {
+            float x = (ValueNoise.Hash(i, 401) - 0.5f) * 1000f;
+            float z = -60f + ValueNoise.Hash(i, 402) * 640f;
+            float h = Height(x, z);
+            float field = Field(x, z);
+            bool isBush = i % 3 == 0;
+            if (h < 2.5f || CoastDistance(x, z) > 0.9f || field > (isBush ? 0.25f : 0.02f))
+            {
+                continue;
+            }
+            GameObject go = SceneryKit.Prop(isBush ? "bush" : "tree", parent, isBush ? bush : trees[placed % 2], kit.Foliage);
+            go.transform.localPosition = new Vector3(x, h - 0.3f, z);
+            go.transform.localRotation = Rotation.Euler(0f, ValueNoise.Hash(i, 403) * 360f, 0f);
+            float s = 0.7f + 0.6f * ValueNoise.Hash(i, 404);
+            go.transform.localScale = new Vector3(s, s, s);
             placed++;
         }
     }

@@ -78,32 +78,41 @@ public static class RangeScenery
     {
         Mesh terrain = Meshes.Terrain(2600f, 2600f, 80, Height, GroundColor);
         SceneryKit.Prop("terrain", parent, terrain, kit.Ground).transform.localPosition = new Vector3(0f, 0f, 200f);
-        var lawnMaterial = new Material(Color.white, LawnTexture()) { name = "lawn" };
+        var lawnMaterial = new Material(Color.white, LawnTexture()) { name = "lawn", uvScale = new Vector2(1f, (LawnEnd - LawnStart) / LawnRepeat) };
         Mesh lawn = Meshes.Plane(HalfWidth * 2f, LawnEnd - LawnStart, 1);
         SceneryKit.Prop("lawn", parent, lawn, lawnMaterial).transform.localPosition = new Vector3(0f, 0f, (LawnStart + LawnEnd) * 0.5f);
     }
 
-    /// <summary>Across the lawn: mown stripes half a lane wide and a white line between lanes every 20 units.</summary>
+    /// <summary>
+    /// Across the lawn: mown stripes half a lane wide, white lines between lanes 20 units wide and a
+    /// faint mottle; along the lawn the picture repeats every <see cref="LawnRepeat"/> units.
+    /// </summary>
     static Texture2D LawnTexture()
     {
-        const int width = 2048;
-        var t = new Texture2D(width, 2, "lawn stripes") { wrapRepeat = true };
+        const int width = 2048, height = 64;
+        var t = new Texture2D(width, height, "lawn") { wrapRepeat = true };
+        Texture2D mottle = TextureFactory.Noise(64, new Color(0.9f, 0.9f, 0.9f), Color.white, cells: 4, octaves: 3, seed: 45);
         float unitsPerPixel = HalfWidth * 2f / width;
         for (int x = 0; x < width; x++)
         {
             float u = -HalfWidth + (x + 0.5f) * unitsPerPixel;
-            float lane = (u + HalfWidth) / 10f;
-            bool light = ((int)MathF.Floor(lane)) % 2 == 0;
-            Color c = light ? new Color(0.42f, 0.62f, 0.24f) : new Color(0.36f, 0.54f, 0.2f);
-            float toLine = MathF.Abs(u / 20f - MathF.Round(u / 20f)) * 20f;
-            float line = Math.Clamp((0.22f - toLine) / unitsPerPixel + 0.5f, 0f, 1f);
-            c = Color.Lerp(c, new Color(0.95f, 0.95f, 0.92f), line);
-            t.pixels[x] = Color32.From(c);
-            t.pixels[width + x] = Color32.From(c);
+            // Lanes are centred on multiples of 20, so the shooter stands in the middle of one.
+            bool light = ((int)MathF.Floor((u + HalfWidth) / 10f)) % 2 == 0;
+            Color c = light ? new Color(0.33f, 0.46f, 0.2f) : new Color(0.3f, 0.42f, 0.18f);
+            float toLine = MathF.Abs((u - 10f) / 20f - MathF.Round((u - 10f) / 20f)) * 20f;
+            float line = Math.Clamp((0.16f - toLine) / unitsPerPixel + 0.5f, 0f, 1f);
+            for (int y = 0; y < height; y++)
+            {
+                float m = mottle.pixels[y * 64 + (x * 5 % 64)].r / 255f;
+                Color g = c * m;
+                t.pixels[y * width + x] = Color32.From(Color.Lerp(g, new Color(0.93f, 0.93f, 0.9f), line));
+            }
         }
         t.Apply();
         return t;
     }
+
+    const float LawnRepeat = 12f;
 
     static void AddBerms(SceneryKit kit, Transform parent)
     {
@@ -112,7 +121,7 @@ public static class RangeScenery
         {
             Berm(b, new Vector3(side * (HalfWidth + 9f), 0f, (LawnStart + LawnEnd) * 0.5f), LawnEnd - LawnStart, 18f, 5.5f, true);
         }
-        Berm(b, new Vector3(0f, 0f, LawnEnd + 16f), HalfWidth * 2f + 40f, 34f, 15f, false);
+        Berm(b, new Vector3(0f, 0f, LawnEnd + 20f), HalfWidth * 2f + 40f, 40f, 20f, false);
         SceneryKit.Prop("berms", parent, b.ToMesh("berms"), kit.Painted);
     }
 
@@ -149,9 +158,11 @@ public static class RangeScenery
         b.AddBox(new Vector3(0f, FloorHeight * 0.5f - 0.3f, -1f), new Vector3(30f, FloorHeight + 0.6f, 7f), concrete);
         for (int i = -3; i <= 3; i++)
         {
-            foreach (float z in new[] { -4f, 2.2f })
+            b.AddBox(new Vector3(i * 4.8f, FloorHeight + 1.8f, -4f), new Vector3(0.25f, 3.6f, 0.25f), timber);
+            // Front posts only at the ends, well out of the shooter's view.
+            if (Math.Abs(i) == 3)
             {
-                b.AddBox(new Vector3(i * 4.8f, FloorHeight + 1.8f, z), new Vector3(0.25f, 3.6f, 0.25f), timber);
+                b.AddBox(new Vector3(i * 4.8f, FloorHeight + 1.8f, 2.2f), new Vector3(0.25f, 3.6f, 0.25f), timber);
             }
         }
         b.AddBox(new Vector3(0f, FloorHeight + 3.7f, -1f), new Vector3(31f, 0.25f, 7.6f), new Color(0.48f, 0.38f, 0.3f));
@@ -182,6 +193,16 @@ public static class RangeScenery
         walls.AddBox(new Vector3(0f, 1.1f, LawnEnd - 4f), new Vector3(HalfWidth * 2f, 2.2f, 0.7f), grey);
         SceneryKit.Prop("walls", parent, walls.ToMesh("walls"), kit.Concrete);
 
+        // A numbered post at the head of every lane.
+        Mesh post = kit.Mesh("lane post", () => SceneryProps.SignBoard(1.1f, 0.8f, 0.6f));
+        for (int lane = -7; lane <= 7; lane++)
+        {
+            GameObject p = SceneryKit.Prop("lane post", parent, post, kit.Painted);
+            p.transform.localPosition = new Vector3(lane * 20f, 0f, 12f);
+            GameObject number = SceneryKit.Prop("lane number", p.transform, kit.Mesh("lane number face", () => SignFace(1.1f, 0.8f)), DistanceMaterial(lane + 8));
+            number.transform.localPosition = new Vector3(0f, 0.6f + 0.4f, -0.03f);
+        }
+
         Mesh flag = kit.Mesh("range flag", () => SceneryProps.Flag(7f));
         Mesh sign = kit.Mesh("distance sign", () => SceneryProps.SignBoard(3.2f, 1.6f, 2.2f));
         for (int d = 50; d <= 400; d += 50)
@@ -207,10 +228,10 @@ public static class RangeScenery
         var n = -Vector3.UnitZ;
         var b = new MeshBuilder();
         // Faces -z, towards the firing line; seen from there +x is on the right.
-        int tl = b.AddVertex(new Vector3(-x, y, 0f), n, new Vector2(0f, 0f));
-        int tr = b.AddVertex(new Vector3(x, y, 0f), n, new Vector2(1f, 0f));
-        int br = b.AddVertex(new Vector3(x, -y, 0f), n, new Vector2(1f, 1f));
-        int bl = b.AddVertex(new Vector3(-x, -y, 0f), n, new Vector2(0f, 1f));
+        int tl = b.AddVertex(new Vector3(-x, y, 0f), n, new Vector2(1f, 1f));
+        int tr = b.AddVertex(new Vector3(x, y, 0f), n, new Vector2(0f, 1f));
+        int br = b.AddVertex(new Vector3(x, -y, 0f), n, new Vector2(0f, 0f));
+        int bl = b.AddVertex(new Vector3(-x, -y, 0f), n, new Vector2(1f, 0f));
         b.AddTriangleFacing(tl, tr, br, n);
         b.AddTriangleFacing(tl, br, bl, n);
         return b.ToMesh();

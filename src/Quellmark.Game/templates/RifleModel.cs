@@ -188,8 +188,8 @@ public static class RifleModel
         var b = new MeshBuilder();
         // Rotates about the bore axis (its z); the handle sticks out to the right and bends down.
         ModelParts.TubeZ(b, new Vector3(0f, 0f, -0.005f), 0.013f, 0.05f, SteelLight);
-        ModelParts.TubeX(b, new Vector3(0.03f, -0.004f, 0f), 0.0045f, 0.05f, SteelLight, 10);
-        b.Append(Meshes.Sphere(0.022f, 12, 8), Matrix4x4.CreateTranslation(0.058f, -0.012f, 0f), SteelLight);
+        ModelParts.TubeX(b, new Vector3(0.04f, -0.006f, 0f), 0.005f, 0.07f, SteelLight, 10);
+        b.Append(Meshes.Sphere(0.012f, 12, 8), Matrix4x4.CreateTranslation(0.075f, -0.012f, 0f), SteelLight);
         return b.ToMesh("rifle_bolt");
     }
 

@@ -19,17 +19,17 @@ public static class SceneryProps
         var b = new MeshBuilder();
         float lean = 0.9f + 0.5f * variant;
         float height = 9f + variant;
-        const int segments = 7;
+        const int segments = 5;
         Vector3 Spine(float t) => new(lean * t * t * 1.6f, height * t, lean * 0.3f * t * t);
         for (int i = 0; i < segments; i++)
         {
             float t0 = i / (float)segments, t1 = (i + 1) / (float)segments;
             float r0 = 0.32f - 0.14f * t0, r1 = 0.32f - 0.14f * t1;
             Color bark = i % 2 == 0 ? new Color(0.52f, 0.42f, 0.3f) : new Color(0.6f, 0.5f, 0.36f);
-            Frustum(b, Spine(t0), Spine(t1), r0, r1, 6, bark);
+            Frustum(b, Spine(t0), Spine(t1), r0, r1, 5, bark);
         }
         Vector3 crown = Spine(1f);
-        const int fronds = 8;
+        const int fronds = 7;
         for (int f = 0; f < fronds; f++)
         {
             float yaw = MathF.Tau * (f + 0.3f * variant) / fronds;
@@ -37,7 +37,7 @@ public static class SceneryProps
             var side = new Vector3(-dir.Z, 0f, dir.X);
             float length = 4.2f + 0.8f * ValueNoise.Hash(f + variant * 11, 2);
             Vector3 prev = crown;
-            const int steps = 5;
+            const int steps = 4;
             for (int s = 1; s <= steps; s++)
             {
                 float t = s / (float)steps;
@@ -86,7 +86,7 @@ public static class SceneryProps
     {
         var b = new MeshBuilder();
         b.Append(Meshes.Cylinder(0.35f, 4f, 6), Matrix4x4.CreateTranslation(0f, 1.6f, 0f), new Color(0.42f, 0.33f, 0.24f));
-        Mesh crown = Lumpy(3.6f + 0.4f * variant, 9, 6, 40 + variant, 0.22f);
+        Mesh crown = Lumpy(3.6f + 0.4f * variant, 7, 5, 40 + variant, 0.22f);
         Color leaf = variant % 2 == 0 ? new Color(0.35f, 0.5f, 0.2f) : new Color(0.42f, 0.56f, 0.22f);
         b.Append(crown, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0f, 6.2f, 0f), leaf);
         return b.ToMesh();
@@ -177,6 +177,49 @@ public static class SceneryProps
             b.AddBox(new Vector3(x, top + 0.5f, z), new Vector3(sx, 0.08f, sz), DarkWood);
         }
         GableRoof(b, new Vector3(0f, top + 3.2f, 0f), halfWidth * 2.9f, halfWidth * 2.9f, 1.4f, Thatch);
+        return b.ToMesh();
+    }
+
+    /// <summary>
+    /// The player's stand: a deck on braced legs with a rail behind and beside the shooter and
+    /// nothing above or in front, so no post ever crosses the line of fire.
+    /// </summary>
+    public static Mesh PlayerPlatform(float platform)
+    {
+        var b = new MeshBuilder();
+        const float half = 2.6f;
+        foreach (float x in new[] { -half, half })
+        {
+            foreach (float z in new[] { -half, half })
+            {
+                RingTargets.Beam(b, new Vector3(x * 1.3f, -0.3f, z * 1.3f), new Vector3(x, platform - 0.1f, z), 0.3f, DarkWood);
+            }
+        }
+        for (int level = 0; level < 2; level++)
+        {
+            float y0 = platform * level / 2f, y1 = platform * (level + 1) / 2f - 0.3f;
+            float s0 = half * (1.3f - 0.15f * level), s1 = half * (1.3f - 0.15f * (level + 1));
+            RingTargets.Beam(b, new Vector3(-s0, y0, -s0), new Vector3(s1, y1, -s1), 0.14f, Weathered);
+            RingTargets.Beam(b, new Vector3(s0, y0, s0), new Vector3(-s1, y1, s1), 0.14f, Weathered);
+            RingTargets.Beam(b, new Vector3(-s0, y0, s0), new Vector3(-s1, y1, -s1), 0.14f, Weathered);
+            RingTargets.Beam(b, new Vector3(s0, y0, -s0), new Vector3(s1, y1, s1), 0.14f, Weathered);
+        }
+        b.AddBox(new Vector3(0f, platform - 0.1f, 0f), new Vector3(half * 2.3f, 0.22f, half * 2.3f), Weathered);
+        for (int i = -2; i <= 2; i++)
+        {
+            b.AddBox(new Vector3(i * half * 0.45f, platform + 0.02f, 0f), new Vector3(0.04f, 0.03f, half * 2.3f), DarkWood);
+        }
+        float rail = half * 1.15f;
+        b.AddBox(new Vector3(0f, platform + 1f, -rail), new Vector3(rail * 2f, 0.1f, 0.1f), Weathered);
+        b.AddBox(new Vector3(0f, platform + 0.5f, -rail), new Vector3(rail * 2f, 0.08f, 0.08f), DarkWood);
+        foreach (float x in new[] { -rail, rail })
+        {
+            b.AddBox(new Vector3(x, platform + 1f, -rail * 0.6f), new Vector3(0.1f, 0.1f, rail * 0.8f), Weathered);
+            b.AddBox(new Vector3(x, platform + 0.5f, -rail), new Vector3(0.12f, 1f, 0.12f), DarkWood);
+        }
+        // A crate of ammunition and a sandbag by the shooter's feet.
+        b.AddBox(new Vector3(-1.6f, platform + 0.3f, -1.4f), new Vector3(0.9f, 0.5f, 0.6f), new Color(0.42f, 0.44f, 0.3f));
+        b.AddBox(new Vector3(1.5f, platform + 0.15f, -1.6f), new Vector3(0.8f, 0.3f, 0.5f), new Color(0.66f, 0.6f, 0.44f));
         return b.ToMesh();
     }
 

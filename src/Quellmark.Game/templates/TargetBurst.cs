@@ -20,11 +20,11 @@ public static class TargetBurst
         sound.clip = AudioClip.Load(GamePaths.Content("audio/target_burst.wav"));
         sound.playOnAwake = true;
 
-        Emitter(root, "flash", 1, (0.12f, 0.18f), (0f, 0f), (3.5f, 4.5f), new Color(1f, 0.86f, 0.55f, 0.9f), null, additive: true);
-        Emitter(root, "dust", 16, (1.4f, 2.6f), (0.8f, 2.6f), (1.2f, 2.2f), new Color(0.72f, 0.68f, 0.6f, 0.7f), new Color(0.6f, 0.58f, 0.54f, 0f),
+        Emitter(root, "flash", 2, (0.12f, 0.2f), (0f, 0.5f), (4.5f, 6f), new Color(1f, 0.86f, 0.55f, 0.9f), null, additive: true);
+        Emitter(root, "dust", 24, (1.6f, 3f), (0.8f, 3f), (1.8f, 3f), new Color(0.74f, 0.7f, 0.62f, 0.85f), new Color(0.62f, 0.6f, 0.56f, 0f),
             grow: 2.8f, gravity: -0.03f, drag: 1.2f);
-        Emitter(root, "paper", 40, (0.8f, 1.8f), (4f, 11f), (0.12f, 0.3f), new Color(0.97f, 0.96f, 0.92f), null, gravity: 0.6f, drag: 0.8f);
-        Emitter(root, "splinters", 26, (0.6f, 1.4f), (5f, 13f), (0.1f, 0.22f), new Color(0.5f, 0.36f, 0.22f), null, gravity: 1f, drag: 0.3f);
+        Emitter(root, "paper", 50, (0.9f, 2f), (4f, 11f), (0.18f, 0.4f), new Color(0.97f, 0.96f, 0.92f), null, gravity: 0.6f, drag: 0.8f);
+        Emitter(root, "splinters", 30, (0.7f, 1.5f), (5f, 13f), (0.14f, 0.3f), new Color(0.5f, 0.36f, 0.22f), null, gravity: 1f, drag: 0.3f);
         EngineObject.Destroy(root, Lifetime);
         return root;
     }
