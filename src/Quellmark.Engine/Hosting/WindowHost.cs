@@ -27,15 +27,23 @@ public sealed class WindowHost : GameHost
     bool closeRequested;
     bool closed;
     long lastFrameEnd;
+    long frameBegan;
 
     public WindowHost(int width = 1280, int height = 720, bool fullscreen = false, string title = "Quellmark")
         : base(width, height)
     {
+        if (WindowDisplay.Problem() is string problem)
+        {
+            throw new InvalidOperationException($"the window could not be opened: {problem}");
+        }
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // Glyphs are rasterised while the window opens; they are uploaded once it exists.
+        FontSet.Loading fonts = FontSet.Begin();
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(320, width), Math.Max(200, height), title);
         if (!RL.IsWindowReady())
         {
+            fonts.rasterised.Wait();
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
         RL.SetWindowMinSize(480, 270);
@@ -43,7 +51,7 @@ public sealed class WindowHost : GameHost
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         RL.SetTargetFPS(0);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        renderer = new RaylibRenderer();
+        renderer = new RaylibRenderer(fonts);
         UI.Text.SetMeasurer(renderer.Painter.MeasureText);
         quitHandler = RequestClose;
         Platform.Platform.QuitRequested += quitHandler;
@@ -99,6 +107,7 @@ public sealed class WindowHost : GameHost
             return;
         }
         long start = Stopwatch.GetTimestamp();
+        frameBegan = start;
         ApplyWindowState();
         FeedInput();
         try
@@ -158,7 +167,7 @@ public sealed class WindowHost : GameHost
         renderer.Painter.ResetClips();
     }
 
-    /// <summary>Waits out the rest of the frame for the target rate (sleep most of it, spin the last bit).</summary>
+    /// <summary>Waits until a frame's time has passed since this frame began (sleep most of it, spin the last bit).</summary>
     void Pace()
     {
         int fps = Platform.Platform.TargetFrameRate;
@@ -169,7 +178,7 @@ public sealed class WindowHost : GameHost
         double target = 1000.0 / fps;
         while (true)
         {
-            double left = target - Stopwatch.GetElapsedTime(lastFrameEnd).TotalMilliseconds;
+            double left = target - Stopwatch.GetElapsedTime(frameBegan).TotalMilliseconds;
             if (left <= 0.05)
             {
                 return;

@@ -35,6 +35,11 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Not drawn beyond this distance from the camera (small props far away cost triangles for nothing); 0 draws at any distance.</summary>
     public float maxDrawDistance { get; set; }
 
+    /// <summary>A plainer mesh drawn instead beyond <see cref="farMeshDistance"/> (trees, figures far away).</summary>
+    public Mesh? farMesh { get; set; }
+
+    public float farMeshDistance { get; set; } = 200f;
+
     /// <summary>The mesh drawn, from the object's mesh filter.</summary>
     public Mesh? mesh
     {

@@ -13,9 +13,9 @@ public static class ScopeOverlay
 
     const float HoleFraction = 0.94f;
 
-    public static Color reticleColor { get; set; } = new(0.03f, 0.03f, 0.03f, 0.92f);
+    public static readonly Color reticleColor = new(0.03f, 0.03f, 0.03f, 0.92f);
 
-    public static Color lensTint { get; set; } = new(0.45f, 0.7f, 0.68f, 1f);
+    public static readonly Color lensTint = new(0.45f, 0.7f, 0.68f, 1f);
 
     /// <summary>Radius of the lens circle for a screen area, in pixels.</summary>
     public static float LensRadius(Rect screen) => 0.47f * MathF.Min(screen.width, screen.height);

@@ -28,7 +28,16 @@ public static class GameScene
         starter.time_controller_go = hud.time_controller_go;
         hud.gui.shoot_btn = scope.fire_button.gameObject;
         hud.time_controller.shoot_btn = scope.fire_button.gameObject;
+        // The scope's vignette goes under the HUD counters, which stay readable while aiming.
+        scope.zoom_panel.transform.SetAsFirstSibling();
         hud.ingame_penel.gameObject.SetActive(false);
+        // The player's health with its red damage overlay (above the HUD, below the start and loading screens).
+        PlayerHealthBuilder.Build(rig.root, level.Canvas);
+        // The air strike's guided shot hides the rifle's buttons while it aims.
+        guided_golden_shot guided = rig.root.AddComponent<guided_golden_shot>();
+        guided.player = rig.root;
+        guided.objs_to_disable.Add(scope.fire_button.gameObject);
+        guided.objs_to_disable.Add(scope.zoom_button.gameObject);
         // The loading overlay and the start screen sit above the HUD.
         level.StartPanel.transform.SetAsLastSibling();
         level.LoadingObject.transform.SetAsLastSibling();

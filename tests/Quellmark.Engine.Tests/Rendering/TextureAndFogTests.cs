@@ -56,6 +56,37 @@ public class TextureAndFogTests
     }
 
     [Theory]
+    [InlineData(4, 4, 3)]
+    [InlineData(5, 3, 3)]
+    [InlineData(3, 2, 2)]
+    [InlineData(1, 1, 1)]
+    [InlineData(256, 64, 9)]
+    public void Mip_chains_halve_down_to_one_pixel(int width, int height, int levels)
+    {
+        var top = new Color32[width * height];
+        int expected = 0;
+        for (int w = width, h = height, i = 0; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            expected += w * h;
+        }
+
+        Color32[] chain = GpuTextureCache.MipChain(top, width, height, out int n);
+
+        Assert.Equal(levels, n);
+        Assert.Equal(expected, chain.Length);
+    }
+
+    [Fact]
+    public void Smaller_mip_levels_average_colours_by_their_alpha()
+    {
+        Color32 red = new(255, 0, 0, 255), clearBlack = new(0, 0, 0, 0);
+
+        Color32[] chain = GpuTextureCache.MipChain(new[] { red, clearBlack, clearBlack, clearBlack }, 2, 2, out _);
+
+        Assert.Equal(new Color32(255, 0, 0, 64), chain[4]);
+    }
+
+    [Theory]
     [InlineData(FogMode.Exponential, 0.001f, 1000f, 0.632f)]
     [InlineData(FogMode.ExponentialSquared, 0.001f, 1000f, 0.632f)]
     [InlineData(FogMode.ExponentialSquared, 0.001f, 500f, 0.221f)]

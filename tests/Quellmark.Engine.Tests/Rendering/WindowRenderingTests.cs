@@ -135,6 +135,38 @@ public class WindowRenderingTests
     }
 
     [WindowFact]
+    public void A_texture_on_a_quad_reads_the_right_way_round_from_the_front()
+    {
+        using var host = new WindowHost(W, H);
+        Camera cam = MainCamera();
+        // Row 0 of a texture is its top.
+        var t = new Texture2D(2, 2) { filterSmooth = false, mipmaps = false };
+        t.SetPixel(0, 0, Color.red);
+        t.SetPixel(1, 0, Color.green);
+        t.SetPixel(0, 1, Color.blue);
+        t.SetPixel(1, 1, Color.white);
+        t.Apply();
+        GameObject q = Primitives.Create(PrimitiveType.Quad);
+        q.transform.position = new Vector3(0f, 0f, 5f);
+        q.transform.localScale = new Vector3(4f);
+        q.GetComponent<MeshRenderer>()!.material = new Material(Color.white, t) { unlit = true };
+        // Far away and small, a mipmapped checker shows the average of its colours.
+        GameObject far = Primitives.Create(PrimitiveType.Quad);
+        far.transform.position = new Vector3(30f, 0f, 60f);
+        far.transform.localScale = new Vector3(3f);
+        far.GetComponent<MeshRenderer>()!.material = new Material(Color.white, TextureFactory.Checker(64, 32, Color.red, Color.blue)) { unlit = true };
+        ((Texture2D)far.GetComponent<MeshRenderer>()!.material!.mainTexture!).filterSmooth = true;
+
+        Picture p = Frame(host);
+        AssertColor(new Color(0.5f, 0f, 0.5f), p.At(cam.WorldToScreenPoint(far.transform.position)), 40, "minified checker");
+
+        AssertColor(Color.red, p.At(cam.WorldToScreenPoint(new Vector3(-1f, 1f, 5f))), where: "top left");
+        AssertColor(Color.green, p.At(cam.WorldToScreenPoint(new Vector3(1f, 1f, 5f))), where: "top right");
+        AssertColor(Color.blue, p.At(cam.WorldToScreenPoint(new Vector3(-1f, -1f, 5f))), where: "bottom left");
+        AssertColor(Color.white, p.At(cam.WorldToScreenPoint(new Vector3(1f, -1f, 5f))), where: "bottom right");
+    }
+
+    [WindowFact]
     public void A_depth_only_overlay_camera_draws_its_layer_over_the_main_view()
     {
         using var host = new WindowHost(W, H);
@@ -200,6 +232,23 @@ public class WindowRenderingTests
     }
 
     [WindowFact]
+    public void Far_meshes_and_draw_distances_apply_by_distance_from_the_camera()
+    {
+        using var host = new WindowHost(W, H);
+        MainCamera();
+        GameObject prop = Box(new Vector3(0f, 0f, 300f), Color.red, 40f);
+        MeshRenderer r = prop.GetComponent<MeshRenderer>()!;
+        r.farMesh = Meshes.Cube(0.01f);
+        r.farMeshDistance = 100f;
+
+        AssertColor(Color.black, Frame(host).At(W / 2, H / 2), where: "the far stand-in is drawn beyond its distance");
+        prop.transform.position = new Vector3(0f, 0f, 90f);
+        AssertColor(Color.red, Frame(host).At(W / 2, H / 2), where: "the full mesh nearby");
+        r.maxDrawDistance = 50f;
+        AssertColor(Color.black, Frame(host).At(W / 2, H / 2), where: "beyond the draw distance");
+    }
+
+    [WindowFact]
     public void A_big_mesh_cut_into_parts_is_drawn_without_holes()
     {
         using var host = new WindowHost(W, H);
@@ -218,6 +267,83 @@ public class WindowRenderingTests
                 AssertColor(Color.green, p.At(x, y), where: $"ground at {x},{y}");
             }
         }
+    }
+
+    [WindowFact]
+    public void Particles_show_as_camera_facing_sprites_on_the_layers_the_camera_draws()
+    {
+        using var host = new WindowHost(W, H);
+        Camera cam = MainCamera();
+        cam.cullingMask = ~(1 << 9);
+        ParticleSystem Burst(Vector3 at, Color color, int layer)
+        {
+            var go = new GameObject("burst") { layer = layer };
+            go.transform.position = at;
+            ParticleSystem ps = go.AddComponent<ParticleSystem>();
+            ps.playOnAwake = false;
+            ps.startSpeed = 0f;
+            ps.startSize = 1.5f;
+            ps.startLifetime = 10f;
+            ps.startColor = color;
+            ps.fadeOut = false;
+            ps.blendAdditive = true;
+            ps.shape = ParticleShape.Sphere;
+            ps.shapeRadius = 0.01f;
+            ps.Emit(4);
+            return ps;
+        }
+        Burst(new Vector3(0f, 0f, 5f), Color.red, 0);
+        Burst(new Vector3(2f, 0f, 5f), Color.green, 9);
+
+        Picture p = Frame(host);
+
+        Color32 centre = p.At(W / 2, H / 2);
+        Assert.True(centre.r > 150 && centre.g < 40, $"additive red sprites at the centre, found {centre}");
+        AssertColor(Color.black, p.At(cam.WorldToScreenPoint(new Vector3(2f, 0f, 5f))), where: "a burst on a hidden layer");
+    }
+
+    [WindowFact]
+    public void Floating_text_is_drawn_at_its_projected_point_and_not_from_behind()
+    {
+        using var host = new WindowHost(W, H);
+        Camera cam = MainCamera();
+        TextMesh Label(Vector3 at)
+        {
+            var go = new GameObject("label");
+            go.transform.position = at;
+            TextMesh t = go.AddComponent<TextMesh>();
+            t.text = "88";
+            t.characterSize = 1f;
+            t.color = Color.white;
+            return t;
+        }
+        Label(new Vector3(-2f, 0f, 10f));
+        Label(new Vector3(2f, 0f, -10f));
+
+        Picture p = Frame(host);
+
+        Vector3 s = cam.WorldToScreenPoint(new Vector3(-2f, 0f, 10f));
+        int lit = 0, stray = 0;
+        for (int y = 0; y < H; y++)
+        {
+            for (int x = 0; x < W; x++)
+            {
+                if (p.At(x, y).r <= 128)
+                {
+                    continue;
+                }
+                if (MathF.Abs(x - s.X) < 40f && MathF.Abs(y - s.Y) < 30f)
+                {
+                    lit++;
+                }
+                else
+                {
+                    stray++;
+                }
+            }
+        }
+        Assert.True(lit > 100, $"the label should show round its point, {lit} pixels");
+        Assert.Equal(0, stray);
     }
 
     sealed class PaintProbe : ScreenOverlay
@@ -344,6 +470,22 @@ public class WindowRenderingTests
         Assert.True(lens.g > 120, $"the view should show through the lens, found {lens}");
         Color32 post = p.At(W / 2 + r * 0.75f, H / 2);
         Assert.True(post.g < 60, $"the reticle post should cross the lens, found {post}");
+    }
+
+    [Fact]
+    public void A_display_that_cannot_be_reached_gives_a_clear_error_instead_of_a_crash()
+    {
+        string? saved = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", ":9876");
+        try
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => new WindowHost(W, H));
+            Assert.Contains(":9876", error.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
     }
 
     [WindowFact]

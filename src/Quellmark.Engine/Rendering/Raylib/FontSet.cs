@@ -9,7 +9,9 @@ namespace Quellmark.Engine.Rendering.Raylib;
 /// The fonts text is drawn with: DejaVu Sans (regular and bold) found through fontconfig, with the
 /// letters the game's languages need (Latin, Greek, Cyrillic, Turkish, Arabic with its presentation
 /// forms). A code point the main font lacks is taken from a fallback font that has it; without any
-/// TrueType font, raylib's built-in font is used.
+/// TrueType font, raylib's built-in font is used. Each face is loaded twice, at 64 and 32 pixels:
+/// small text comes from the small atlas, so it stays crisp without mipmaps (which the software
+/// rasteriser is slow to build for atlases this size).
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -22,6 +24,10 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     public const int AtlasSize = 64;
+    public const int SmallAtlasSize = 32;
+
+    /// <summary>Text up to this size is drawn from the small atlas.</summary>
+    public const float SmallTextLimit = 34f;
 
     /// <summary>Code point ranges loaded into the atlases.</summary>
     static readonly (int from, int to)[] Wanted =
@@ -34,58 +40,103 @@ internal sealed unsafe class FontSet : IDisposable
 
     readonly List<Face> regular = new();
     readonly List<Face> bold = new();
+    readonly List<Face> smallRegular = new();
+    readonly List<Face> smallBold = new();
 
     public Face Primary => regular[0];
 
-    public static FontSet Load()
+    /// <summary>Fonts being rasterised in the background while the window opens.</summary>
+    internal sealed class Loading
+    {
+        public readonly Stopwatch watch = Stopwatch.StartNew();
+        public Pending?[] plans = Array.Empty<Pending?>();
+        public Task rasterised = Task.CompletedTask;
+    }
+
+    public static FontSet Load() => Finish(Begin());
+
+    /// <summary>Finds the font files and starts rasterising their glyphs on worker threads (no GL needed yet).</summary>
+    internal static Loading Begin()
+    {
+        // raylib warns about every glyph taller than the nominal size; that is normal for accents.
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        var loading = new Loading();
+        (string? file, HashSet<int>? charset) main = Match("DejaVu Sans");
+        (string? file, HashSet<int>? charset) boldMatch = Match("DejaVu Sans:bold");
+        loading.plans = new[]
+        {
+            Plan(main, AtlasSize, null), Plan(main, SmallAtlasSize, null),
+            Plan(boldMatch, AtlasSize, null), Plan(boldMatch, SmallAtlasSize, null),
+        };
+        Pending?[] plans = loading.plans;
+        loading.rasterised = Task.Run(() => RasterizeAll(plans));
+        return loading;
+    }
+
+    /// <summary>Waits for the glyphs and uploads the atlases; call on the window's thread once the window is open.</summary>
+    internal static FontSet Finish(Loading loading)
     {
         var set = new FontSet();
-        var sw = Stopwatch.StartNew();
-        Face? main = LoadFace("DejaVu Sans", null);
-        if (main is null)
+        try
         {
-            Log.Warn("no TrueType font found through fontconfig; using raylib's built-in font (ASCII only)");
-            main = DefaultFace();
-        }
-        set.regular.Add(main);
-        Face? boldFace = main.owned ? LoadFace("DejaVu Sans:bold", null) : null;
-        set.bold.Add(boldFace ?? main);
-        // Arabic letters from another font when the main one lacks them.
-        if (main.owned && !main.glyphs.ContainsKey(0x0627))
-        {
-            Face? arabic = LoadFace("Noto Sans Arabic", IsArabic);
-            if (arabic is not null)
+            loading.rasterised.Wait();
+            Face?[] faces = UploadAll(loading.plans);
+            Face? big = faces[0];
+            if (big is null)
             {
-                set.regular.Add(arabic);
-                set.bold.Add(arabic);
+                Log.Warn("no TrueType font found through fontconfig; using raylib's built-in font (ASCII only)");
+                Face d = DefaultFace();
+                set.regular.Add(d);
+                set.bold.Add(d);
+                set.smallRegular.Add(d);
+                set.smallBold.Add(d);
+                return set;
             }
+            Face small = faces[1] ?? big;
+            set.regular.Add(big);
+            set.smallRegular.Add(small);
+            set.bold.Add(faces[2] ?? big);
+            set.smallBold.Add(faces[3] ?? faces[2] ?? small);
+            // Arabic letters from another font when the main one lacks them.
+            if (!big.glyphs.ContainsKey(0x0627))
+            {
+                (string? file, HashSet<int>? charset) arabicMatch = Match("Noto Sans Arabic");
+                Pending?[] plans = { Plan(arabicMatch, AtlasSize, IsArabic), Plan(arabicMatch, SmallAtlasSize, IsArabic) };
+                RasterizeAll(plans);
+                Face?[] arabic = UploadAll(plans);
+                if (arabic[0] is Face a && arabic[1] is Face sa)
+                {
+                    set.regular.Add(a);
+                    set.bold.Add(a);
+                    set.smallRegular.Add(sa);
+                    set.smallBold.Add(sa);
+                }
+            }
+            Log.Info($"fonts loaded in {loading.watch.ElapsedMilliseconds} ms: {big.file} ({big.glyphs.Count} glyphs){(faces[2] is null ? "" : ", bold")}");
+            return set;
         }
-        Log.Info($"fonts loaded in {sw.ElapsedMilliseconds} ms: {main.file} ({main.glyphs.Count} glyphs){(boldFace is null ? "" : ", bold")}");
-        return set;
+        finally
+        {
+            RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        }
     }
 
-    static bool IsArabic(int cp) => cp is >= 0x600 and <= 0x6FF or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
-
-    /// <summary>Finds the face (main first, then fallbacks) that has a code point, and the glyph's index in it.</summary>
-    public bool TryGlyph(int codepoint, bool useBold, out Face face, out int index)
+    /// <summary>A face to load: its file, pixel size and code points, then its rasterised glyphs and atlas.</summary>
+    internal sealed class Pending
     {
-        List<Face> list = useBold ? bold : regular;
-        foreach (Face f in list)
-        {
-            if (f.glyphs.TryGetValue(codepoint, out index))
-            {
-                face = f;
-                return true;
-            }
-        }
-        face = list[0];
-        index = -1;
-        return false;
+        public string file = "";
+        public int size;
+        public int[] codepoints = Array.Empty<int>();
+        public Raylib_cs.GlyphInfo* glyphs;
+        public Raylib_cs.Rectangle* recs;
+        public Raylib_cs.Image atlas;
     }
 
-    static Face? LoadFace(string pattern, Func<int, bool>? only)
+    const int GlyphPadding = 4;
+
+    static Pending? Plan((string? file, HashSet<int>? charset) match, int size, Func<int, bool>? only)
     {
-        (string? file, HashSet<int>? charset) = Match(pattern);
+        (string? file, HashSet<int>? charset) = match;
         if (file is null || !File.Exists(file))
         {
             return null;
@@ -101,25 +152,105 @@ internal sealed unsafe class FontSet : IDisposable
                 }
             }
         }
-        if (codepoints.Count == 0)
+        return codepoints.Count == 0 ? null : new Pending { file = file, size = size, codepoints = codepoints.ToArray() };
+    }
+
+    /// <summary>Rasterises the faces side by side; plain CPU work that needs no window.</summary>
+    static void RasterizeAll(Pending?[] plans) => Parallel.ForEach(plans, static p =>
+    {
+        if (p is not null)
         {
+            Rasterize(p);
+        }
+    });
+
+    /// <summary>Uploads rasterised faces as textures, on the window's thread.</summary>
+    static Face?[] UploadAll(Pending?[] plans)
+    {
+        var faces = new Face?[plans.Length];
+        for (int i = 0; i < plans.Length; i++)
+        {
+            faces[i] = plans[i] is Pending p ? Upload(p) : null;
+        }
+        return faces;
+    }
+
+    static void Rasterize(Pending p)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(p.file);
+        }
+        catch (IOException)
+        {
+            return;
+        }
+        fixed (byte* d = data)
+        fixed (int* cps = p.codepoints)
+        {
+            p.glyphs = RL.LoadFontData(d, data.Length, p.size, cps, p.codepoints.Length, Raylib_cs.FontType.Default);
+        }
+        if (p.glyphs == null)
+        {
+            return;
+        }
+        Raylib_cs.Rectangle* recs = null;
+        p.atlas = RL.GenImageFontAtlas(p.glyphs, &recs, p.codepoints.Length, p.size, GlyphPadding, 0);
+        p.recs = recs;
+    }
+
+    static Face? Upload(Pending p)
+    {
+        if (p.glyphs == null || p.recs == null || p.atlas.Data == null)
+        {
+            Log.Warn($"font '{p.file}' could not be loaded");
             return null;
         }
-        int[] cps = codepoints.ToArray();
-        RlFont font = RL.LoadFontEx(file, AtlasSize, cps, cps.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        Raylib_cs.Texture2D texture = RL.LoadTextureFromImage(p.atlas);
+        RL.UnloadImage(p.atlas);
+        var font = new RlFont
         {
-            Log.Warn($"font '{file}' could not be loaded");
+            BaseSize = p.size,
+            GlyphCount = p.codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = p.recs,
+            Glyphs = p.glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            RL.UnloadFont(font);
+            Log.Warn($"font '{p.file}' could not be uploaded");
             return null;
         }
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
-        var face = new Face { font = font, owned = true, file = file };
+        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        var face = new Face { font = font, owned = true, file = p.file };
         for (int i = 0; i < font.GlyphCount; i++)
         {
-            face.glyphs[font.Glyphs[i].Value] = i;
+            face.glyphs.TryAdd(font.Glyphs[i].Value, i);
         }
         return face;
+    }
+
+    static bool IsArabic(int cp) => cp is >= 0x600 and <= 0x6FF or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
+
+    /// <summary>Finds the face (main first, then fallbacks) that has a code point, and the glyph's index in it.</summary>
+    public bool TryGlyph(int codepoint, bool useBold, float size, out Face face, out int index)
+    {
+        bool small = size <= SmallTextLimit;
+        List<Face> list = useBold ? (small ? smallBold : bold) : (small ? smallRegular : regular);
+        foreach (Face f in list)
+        {
+            if (f.glyphs.TryGetValue(codepoint, out index))
+            {
+                face = f;
+                return true;
+            }
+        }
+        face = list[0];
+        index = -1;
+        return false;
     }
 
     static Face DefaultFace()
@@ -200,7 +331,7 @@ internal sealed unsafe class FontSet : IDisposable
     public void Dispose()
     {
         var seen = new HashSet<uint>();
-        foreach (Face f in regular.Concat(bold))
+        foreach (Face f in regular.Concat(bold).Concat(smallRegular).Concat(smallBold))
         {
             if (f.owned && seen.Add(f.font.Texture.Id))
             {
@@ -209,5 +340,7 @@ internal sealed unsafe class FontSet : IDisposable
         }
         regular.Clear();
         bold.Clear();
+        smallRegular.Clear();
+        smallBold.Clear();
     }
 }

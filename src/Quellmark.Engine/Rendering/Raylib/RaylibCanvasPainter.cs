@@ -168,7 +168,7 @@ public sealed class RaylibCanvasPainter : ICanvasPainter, IStyledTextPainter
                 y += fontSize * LineSpacing;
                 continue;
             }
-            if (!Glyph(cp, bold, out FontSet.Face face, out int index))
+            if (!Glyph(cp, bold, fontSize, out FontSet.Face face, out int index))
             {
                 continue;
             }
@@ -205,7 +205,7 @@ public sealed class RaylibCanvasPainter : ICanvasPainter, IStyledTextPainter
                 lines++;
                 continue;
             }
-            if (!Glyph(cp, bold, out FontSet.Face face, out int index))
+            if (!Glyph(cp, bold, fontSize, out FontSet.Face face, out int index))
             {
                 continue;
             }
@@ -215,7 +215,7 @@ public sealed class RaylibCanvasPainter : ICanvasPainter, IStyledTextPainter
         return new Vector2(width, fontSize + (lines - 1) * fontSize * LineSpacing);
     }
 
-    bool Glyph(int cp, bool bold, out FontSet.Face face, out int index)
+    bool Glyph(int cp, bool bold, float size, out FontSet.Face face, out int index)
     {
         if (cp == '\r')
         {
@@ -227,12 +227,12 @@ public sealed class RaylibCanvasPainter : ICanvasPainter, IStyledTextPainter
         {
             cp = ' ';
         }
-        if (fonts.TryGlyph(cp, bold, out face, out index))
+        if (fonts.TryGlyph(cp, bold, size, out face, out index))
         {
             return true;
         }
         // A letter no font has shows as a question mark rather than vanishing.
-        return fonts.TryGlyph('?', bold, out face, out index);
+        return fonts.TryGlyph('?', bold, size, out face, out index);
     }
 
     static unsafe float Advance(int cp, Raylib_cs.Font f, int index)

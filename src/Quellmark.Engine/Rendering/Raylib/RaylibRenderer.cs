@@ -49,8 +49,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     public RaylibRenderer()
+        : this(FontSet.Begin())
     {
-        fonts = FontSet.Load();
+    }
+
+    /// <summary>Takes fonts whose glyphs were started before the window opened.</summary>
+    internal RaylibRenderer(FontSet.Loading fontsLoading)
+    {
+        fonts = FontSet.Finish(fontsLoading);
         Painter = new RaylibCanvasPainter(textures, fonts);
         lit = new SceneShader(ShaderSources.LitVertex, ShaderSources.OpaqueFragment, false);
         if (!lit.ok)
@@ -166,7 +172,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Skybox? skybox = camera.clearFlags == CameraClearFlags.Skybox ? scene.skybox : null;
-        Color clearColor = scene.fog ? scene.fogColor : camera.backgroundColor;
+        // A sky camera without a sky shows the fog colour, so the far fade still meets the background.
+        Color clearColor = camera.clearFlags == CameraClearFlags.Skybox && scene.fog ? scene.fogColor : camera.backgroundColor;
         Color horizon = scene.fog ? scene.fogColor : skybox?.horizonColor ?? camera.backgroundColor;
         Clear(camera, partial, vx, vy, vw, vh, clearColor, skybox is not null && sky.ok);
 
@@ -177,15 +184,21 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Collect(scene, camera, frustum, camPos);
 
         Begin3D(camera, view, proj, vx, vy, vw, vh);
-        SetFrameUniforms(scene, camPos, camera, horizon);
-        DrawOpaque();
-        if (skybox is not null && sky.ok)
+        try
         {
-            DrawCalls += sky.Draw(camera, skybox, scene, meshes, textures, frame);
+            SetFrameUniforms(scene, camPos, camera, horizon);
+            DrawOpaque();
+            if (skybox is not null && sky.ok)
+            {
+                DrawCalls += sky.Draw(camera, skybox, scene, meshes, textures, frame);
+            }
+            DrawTransparent();
+            DrawParticles(camera);
         }
-        DrawTransparent();
-        DrawParticles(camera);
-        End3D(fbw, fbh);
+        finally
+        {
+            End3D(fbw, fbh);
+        }
 
         DrawFloatingText(camera);
     }
@@ -248,6 +261,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             if (maxDist > 0f && distSq > maxDist * maxDist)
             {
                 continue;
+            }
+            if (r.farMesh is Mesh far && far.vertexCount > 0 && distSq > r.farMeshDistance * r.farMeshDistance)
+            {
+                mesh = far;
             }
             GpuMeshCache.Entry? gpu = meshes.Get(mesh, frame);
             if (gpu is null)

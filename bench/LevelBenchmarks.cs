@@ -1,0 +1,39 @@
+using BenchmarkDotNet.Attributes;
+using Quellmark.Engine;
+using Quellmark.Engine.Hosting;
+using Quellmark.Engine.Storage;
+using Quellmark.Game;
+
+namespace Quellmark.Bench;
+
+/// <summary>A headless frame of a mission in play: the rules, the rifle, the targets and the scenery.</summary>
+public class LevelBenchmarks
+{
+    HeadlessHost host = null!;
+
+    [Params(1, 40, 48)]
+    public int Level { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        Prefs.Store = PrefStore.InMemory();
+        GameScenes.ApplyDefaults(false);
+        GameScenes.Register();
+        GameManager.level_no = Level;
+        host.LoadScene(GameScene.Name);
+        host.Step();
+        EngineObject.FindObjectOfType<game_starter>()!.start_the_game();
+        host.StepFrames(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+    }
+
+    [Benchmark(Description = "headless frame of a level in play")]
+    public void Frame() => host.Step();
+}
