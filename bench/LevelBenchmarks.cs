@@ -17,6 +17,7 @@ public class LevelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GamePaths.ContentRoot = RepositoryContent();
         host = new HeadlessHost();
         Prefs.Store = PrefStore.InMemory();
         GameScenes.ApplyDefaults(false);
@@ -32,6 +33,16 @@ public class LevelBenchmarks
     public void Cleanup()
     {
         host.Dispose();
+    }
+
+    static string RepositoryContent()
+    {
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "content", "levels.json")))
+        {
+            dir = Path.GetDirectoryName(dir) ?? throw new InvalidOperationException("run the benchmarks from inside the repository");
+        }
+        return Path.Combine(dir, "content");
     }
 
     [Benchmark(Description = "headless frame of a level in play")]

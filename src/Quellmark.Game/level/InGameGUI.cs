@@ -107,6 +107,9 @@ public class InGameGUI : Behaviour
     public Text? health_value_count;
     public Text? air_strike_count;
     public Text? medi_kit_count;
+    /// <summary>Armour left; its parent chip is shown only while armour remains.</summary>
+    public Text? shield_value_count;
+    public store_item_controller? store_controller;
 
     // ---- configured battle objects ----
     public Text? player_score_text;
@@ -173,6 +176,7 @@ public class InGameGUI : Behaviour
     protected override void Start()
     {
         ads_obj = GameObject.FindWithTag(Tags.AdsObj);
+        store_controller = GameObject.FindWithTag(Tags.StoreItemController)?.GetComponent<store_item_controller>();
         can_fire = false;
         if (!Prefs.HasKey("video_watched"))
         {
@@ -634,6 +638,17 @@ public class InGameGUI : Behaviour
             player_health = 0;
         }
         SetText(health_value_count, player_health);
+        show_shield();
+    }
+
+    void show_shield()
+    {
+        if (shield_value_count is null || !shield_value_count)
+        {
+            return;
+        }
+        SetText(shield_value_count, shield_value);
+        shield_value_count.transform.parent?.gameObject.SetActive(shield_value > 0);
     }
 
     public void set_items_gui_values(int air_strike_value, int medic_pack_value, int shield_count_value)
@@ -651,19 +666,59 @@ public class InGameGUI : Behaviour
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 
-    // Consumables arrive with the HUD work (they need the item store controller).
     public void medi_kit_pressed()
     {
+        if (total_medic_packs <= 0)
+        {
+            open_store();
+            return;
+        }
+        if (store_controller is null || !store_controller)
+        {
+            Log.Warn("the HUD has no store_item_controller; the medic pack is not used");
+            return;
+        }
+        store_controller.use_medic_kit();
+        // One medic pack per scene.
+        medic_kit_btn?.SetActive(false);
     }
 
-    // Consumables arrive with the HUD work.
     public void air_strike_pressed()
     {
+        if (total_air_strikes <= 0)
+        {
+            open_store();
+            return;
+        }
+        if (store_controller is null || !store_controller)
+        {
+            Log.Warn("the HUD has no store_item_controller; the air strike is not used");
+            return;
+        }
+        store_controller.bombard_enemies();
     }
 
-    // Consumables arrive with the HUD work.
+    /// <summary>Play behind the item store: the store freezes the game itself and returns to the in-game panel.</summary>
+    void open_store()
+    {
+        if (store_panel is null || !store_panel)
+        {
+            Log.Warn("the HUD has no store panel to open");
+            return;
+        }
+        game_mode = 0;
+        store_panel.SetActive(true);
+        store_panel.SendMessage("set_prev_panel", ingame_penel, false);
+        ingame_penel?.SetActive(false);
+    }
+
     public void refresh_values()
     {
+        if (store_controller is null || !store_controller)
+        {
+            store_controller = GameObject.FindWithTag(Tags.StoreItemController)?.GetComponent<store_item_controller>();
+        }
+        store_controller?.calculate_variable_values();
     }
 
     // Battle buttons arrive with the HUD work.
@@ -686,37 +741,44 @@ public class InGameGUI : Behaviour
     {
     }
 
-    // Offers arrive with the HUD work.
     public void remove_ads()
     {
+        if (ads_obj is null || !ads_obj)
+        {
+            ads_obj = GameObject.FindWithTag(Tags.AdsObj);
+        }
+        ads_obj?.SendMessage("buy_remove_ads", null, true);
     }
 
-    // Offers arrive with the HUD work.
-    public void open_more_games1()
-    {
-    }
+    public void open_more_games1() => links.open(links.more_games_link1);
 
-    // Offers arrive with the HUD work.
     public void rate_us_pressed()
     {
+        click();
+        links.open(links.rate_us_link);
     }
 
-    // Offers arrive with the HUD work.
     public void open_nec_panel()
     {
+        click();
+        nec_panel?.SetActive(true);
     }
 
-    // Offers arrive with the HUD work.
-    public void added_coins_panel_ok_button()
-    {
-    }
+    public void added_coins_panel_ok_button() => click();
 
-    // Offers arrive with the HUD work.
     public void simple_share()
     {
+        click();
+        Share? share = FindObjectOfType<Share>();
+        if (share is null)
+        {
+            Log.Warn("no Share component in the scene; nothing is shared");
+            return;
+        }
+        share.share_game();
     }
 
-    // Offers arrive with the HUD work.
+    // Kept for the old social button, which has no page to open.
     public void fb_pressed()
     {
     }

@@ -1,13 +1,179 @@
+using System.Collections;
+using System.Numerics;
 using Quellmark.Engine;
 
 namespace Quellmark.Game;
 
 /// <summary>
-/// The guided shot of the air strike. For now only its shared flag exists: while a guided shot is
-/// in progress the shot is scored at the target's centre. The aiming itself arrives with the HUD's
-/// consumables.
+/// The guided shot of the air strike: turns the view to the range target nearest the line of
+/// sight, raises the scope and fires through the player's own controls. While
+/// <see cref="is_auto_shot"/> is set the rifle scores the hit at the target's centre, so the shot
+/// is a bull's eye and flies the bullet camera.
 /// </summary>
 public class guided_golden_shot : Behaviour
 {
+    /// <summary>A guided shot is in progress; the rifle's shot clears it.</summary>
     public static bool is_auto_shot;
+
+    /// <summary>HUD controls hidden while the guided shot aims.</summary>
+    public List<GameObject?> objs_to_disable = new();
+
+    /// <summary>The player rig (tagged "Player"); looked up when missing.</summary>
+    public GameObject? player;
+
+    protected override void Start() => FindPlayer();
+
+    GameObject? FindPlayer()
+    {
+        if (player is null || !player)
+        {
+            player = GameObject.FindWithTag(Tags.Player);
+        }
+        return player;
+    }
+
+    /// <summary>The air strike's entry: aims at the best target and fires; without a target nothing is fired.</summary>
+    public void play_golden_shot()
+    {
+        disable_all();
+        GameObject? target = obj_to_shot();
+        if (target is null)
+        {
+            return;
+        }
+        is_auto_shot = true;
+        StartCoroutine(play_the_atuo_action(target));
+    }
+
+    /// <summary>The range-target centre with the smallest angle to the rig's forward axis; the first found wins a tie.</summary>
+    public GameObject? obj_to_shot()
+    {
+        GameObject? rig = FindPlayer();
+        if (rig is null)
+        {
+            return null;
+        }
+        Vector3 origin = rig.transform.position;
+        Vector3 forward = rig.transform.forward;
+        GameObject? best = null;
+        float bestAngle = float.MaxValue;
+        foreach (GameObject head in GameObject.FindGameObjectsWithTag(Tags.Head))
+        {
+            float angle = Rotation.AngleBetween(head.transform.position - origin, forward);
+            if (angle < bestAngle)
+            {
+                bestAngle = angle;
+                best = head;
+            }
+        }
+        return best;
+    }
+
+    public void disable_all() => SetAllActive(false);
+
+    public void enable_all() => SetAllActive(true);
+
+    void SetAllActive(bool active)
+    {
+        foreach (GameObject? obj in objs_to_disable)
+        {
+            if (obj is null || !obj)
+            {
+                Log.Warn("guided_golden_shot Error : Obj not found");
+                continue;
+            }
+            obj.SetActive(active);
+        }
+    }
+
+    public IEnumerator play_the_atuo_action(GameObject target)
+    {
+        yield return new WaitForSeconds(0.1f);
+
+        GameObject? rig = FindPlayer();
+        MouseLook? look = rig?.GetComponent<MouseLook>();
+        FPSCamera? view = rig?.GetComponentInChildren<FPSCamera>();
+        SetEnabled(look, false);
+        SetEnabled(view, false);
+        yield return null;
+
+        if (target)
+        {
+            Face(target.transform.position, rig, look);
+        }
+        yield return new WaitForSeconds(0.15f);
+
+        if (!Gun.Zooming)
+        {
+            rig?.SendMessage("zoom_pressed");
+        }
+        yield return new WaitForSeconds(0.15f);
+
+        enable_all();
+        rig?.SendMessage("shoot_pressed");
+        SetEnabled(look, true);
+        SetEnabled(view, true);
+        yield return new WaitForSeconds(0.2f);
+
+        is_auto_shot = false;
+    }
+
+    static void SetEnabled(Behaviour? b, bool value)
+    {
+        if (b is not null && b)
+        {
+            b.enabled = value;
+        }
+    }
+
+    /// <summary>
+    /// Turns the main camera to the point. The turn is handed to the rig and its look angles, so the
+    /// view stays on the target once aiming is given back instead of springing back to where it was.
+    /// </summary>
+    static void Face(Vector3 point, GameObject? rig, MouseLook? look)
+    {
+        Camera? cam = Camera.main;
+        if (cam is null)
+        {
+            return;
+        }
+        Transform camTransform = cam.transform;
+        if (rig is not null && rig && camTransform.IsChildOf(rig.transform))
+        {
+            Vector3 d = point - camTransform.position;
+            float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            if (flat > 1e-6f || MathF.Abs(d.Y) > 1e-6f)
+            {
+                float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+                // Positive pitch looks down.
+                float pitch = -MathF.Atan2(d.Y, flat) * Mathf.Rad2Deg;
+                if (look is not null && look)
+                {
+                    yaw = SameTurn(yaw, look.x_min_limit, look.x_max_limit);
+                    look.rotationX = look.rotationXtemp = yaw;
+                    look.rotationY = look.rotationYtemp = -pitch;
+                }
+                rig.transform.rotation = Rotation.Euler(pitch, yaw, 0f);
+            }
+        }
+        camTransform.LookAt(point);
+    }
+
+    // Yaw angles keep counting past 360 in the look component; keep the new one in the turn of its limits.
+    static float SameTurn(float yaw, float min, float max)
+    {
+        if (min > max)
+        {
+            return yaw;
+        }
+        while (yaw < min - 180f)
+        {
+            yaw += 360f;
+        }
+        while (yaw > max + 180f)
+        {
+            yaw -= 360f;
+        }
+        return yaw;
+    }
 }

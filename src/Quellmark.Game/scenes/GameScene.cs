@@ -38,11 +38,22 @@ public static class GameScene
         guided.player = rig.root;
         guided.objs_to_disable.Add(scope.fire_button.gameObject);
         guided.objs_to_disable.Add(scope.zoom_button.gameObject);
+        // The item store, the coin packs and the services object with the local test store.
+        StoreBuilder.Build(hud);
         // The loading overlay and the start screen sit above the HUD.
         level.StartPanel.transform.SetAsLastSibling();
         level.LoadingObject.transform.SetAsLastSibling();
 
         new GameObject("golden_bullet_setter").AddComponent<golden_bullet_setter>();
+
+        TutorialBuilder.Build(hud, scope);
+        foreach (GameObject panel in new[] { hud.pause_panel, hud.level_success_panel, hud.level_fail_panel })
+        {
+            PanelMotion.SlideAndFade(panel);
+        }
+        // A slow drift: the sky turns the sun with it, and the sunlight itself stays put.
+        new GameObject("sky_box_rotation").AddComponent<sky_box_rotation>().max_speed = 0.5f;
+        VoiceBuilder.Build(level.Canvas.transform);
         _ = rig;
     }
 }

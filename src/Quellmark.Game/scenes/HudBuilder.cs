@@ -123,7 +123,38 @@ public static class HudBuilder
         gui.time_add_text_obj = AddedText(panel, "time_add_text_obj", Place.Anchor(TextAnchor.UpperRight, 92f, 82f, 170f, 40f));
 
         gui.score_text_obj = ScoreText(panel);
+        BuildHealthAndItems(panel, gui);
         return panel;
+    }
+
+    /// <summary>Health and armour beside the counters; the medic-pack and air-strike buttons with their counts at the lower left.</summary>
+    static void BuildHealthAndItems(RectTransform panel, InGameGUI gui)
+    {
+        Image health = Chip(panel, "health", Place.TopLeft(744f, 14f, 126f, 62f));
+        Icon(health, HudIconKind.Medic, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 36f, 36f), UiTheme.Text, Bad);
+        gui.health_value_count = Number(health, "100", NumberSize, TextAnchor.MiddleLeft, Place.Stretch(54f, 0f, 8f, 0f), "health_value_count");
+
+        Image shield = Chip(panel, "shield", Place.TopLeft(882f, 14f, 124f, 62f));
+        Caption(shield, "ARMOUR", Place.Top(22f, 0f) with { anchoredPosition = new Vector2(0f, 5f) });
+        gui.shield_value_count = Number(shield, "0", 32, TextAnchor.MiddleCenter, Place.Stretch(0f, 20f, 0f, 0f), "shield_value_count", UiTheme.Accent);
+        shield.gameObject.SetActive(false);
+
+        Button medic = ItemButton(panel, "medic_kit_btn", 24f, HudIconKind.Medic, UiTheme.Text, Bad, gui.medi_kit_pressed, out Text medicCount);
+        gui.medic_kit_btn = medic.gameObject;
+        gui.medi_kit_count = medicCount;
+        ItemButton(panel, "air_strike_btn", 130f, HudIconKind.AirStrike, UiTheme.Accent, UiTheme.Text, gui.air_strike_pressed, out Text airCount);
+        gui.air_strike_count = airCount;
+    }
+
+    static Button ItemButton(RectTransform panel, string name, float x, HudIconKind kind, Color color, Color detail, Action onClick, out Text count)
+    {
+        Button b = UiFactory.Button(panel, "", Place.Anchor(TextAnchor.LowerLeft, x, 40f, 94f, 94f), onClick, ButtonStyle.Secondary, name);
+        Icon(b, kind, Place.Fill(18f), color, detail);
+        Image badge = UiFactory.Panel(b, "count", Place.Anchor(TextAnchor.UpperRight, -10f, -10f, 40f, 32f), UiTheme.Accent, 10f);
+        badge.raycastTarget = false;
+        count = Number(badge, "0", 22, TextAnchor.MiddleCenter, Place.Fill(), "count_text", UiTheme.AccentText);
+        count.effect = TextEffect.None;
+        return b;
     }
 
     static Image Chip(Component parent, string name, Place place)

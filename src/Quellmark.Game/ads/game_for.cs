@@ -1,0 +1,8 @@
+namespace Quellmark.Game;
+
+/// <summary>The store family a build is made for.</summary>
+public enum game_for
+{
+    android = 0,
+    amazon = 1,
+}

@@ -1,0 +1,38 @@
+using Quellmark.Engine;
+using Quellmark.Engine.Platform;
+using Quellmark.Engine.Storage;
+
+namespace Quellmark.Game;
+
+/// <summary>The rate-us dialog. In the main menu it doubles as the exit dialog, so closing it there quits.</summary>
+public class rate_us_panel : Behaviour
+{
+    public void rate_us_pressed()
+    {
+        click();
+        links.open(links.rate_us_link);
+        gameObject.SetActive(false);
+    }
+
+    public void rate_us_ingame_pressed()
+    {
+        click();
+        Prefs.SetInt("rate_us_propmt", 1);
+        links.open(links.rate_us_link);
+        gameObject.SetActive(false);
+    }
+
+    public void close_ingame_pressed()
+    {
+        click();
+        gameObject.SetActive(false);
+    }
+
+    public void close_main_menu_pressed()
+    {
+        click();
+        Platform.Quit();
+    }
+
+    static void click() => Camera.main?.gameObject.SendMessage("Click", null, false);
+}

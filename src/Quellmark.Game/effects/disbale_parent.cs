@@ -1,0 +1,9 @@
+using Quellmark.Engine;
+
+namespace Quellmark.Game;
+
+/// <summary>Detaches its object from its parent when the scene starts, keeping its place in the world.</summary>
+public class disbale_parent : Behaviour
+{
+    protected override void Start() => transform.SetParent(null, true);
+}

@@ -1,0 +1,40 @@
+using Quellmark.Engine;
+using Quellmark.Engine.Storage;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// Keeps this object's audio source muted exactly while its channel is: the sound flag for
+/// sounds, the music flag for music. The flag is copied every frame so a settings toggle is heard at once.
+/// </summary>
+public class AudioPause : Behaviour
+{
+    public bool isMusic;
+
+    AudioSource? source;
+
+    protected override void Awake() => read_flags();
+
+    protected override void Start() => read_flags();
+
+    protected override void Update() => apply();
+
+    void read_flags()
+    {
+        GameManager1.isSoundMute = Prefs.GetString("Audio") == "yes";
+        source = GetComponent<AudioSource>();
+        if (source is not null && isMusic)
+        {
+            source.isMusic = true;
+        }
+        apply();
+    }
+
+    void apply()
+    {
+        if (source is not null)
+        {
+            source.mute = isMusic ? GameManager1.isMusicMute : GameManager1.isSoundMute;
+        }
+    }
+}

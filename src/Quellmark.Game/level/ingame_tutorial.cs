@@ -1,0 +1,97 @@
+using Quellmark.Engine;
+using Quellmark.Engine.Storage;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The chain of explanation panels over the HUD, shown from the first panel each time the scene
+/// starts until the player has finished it once ("tutorial" = 1). Each step hides the panel that
+/// is showing and shows the next; the scene binds the steps to the panels' buttons.
+/// </summary>
+public class ingame_tutorial : Behaviour
+{
+    public const string PrefKey = "tutorial";
+
+    public GameObject? bullets_point;
+    public GameObject? total_bullets;
+    public GameObject? remaning_time;
+    public GameObject? score;
+    public GameObject? wind_parameters;
+    public GameObject? auto_golden_shot;
+    public GameObject? stablizer;
+    public GameObject? zoom_pan;
+    public GameObject? aim;
+    public GameObject? shoot;
+
+    protected override void Start()
+    {
+        if (Prefs.GetInt(PrefKey) == 0)
+        {
+            Show(bullets_point);
+        }
+    }
+
+    public void total_bullets_tut() => Step(bullets_point, total_bullets);
+
+    public void time_tut() => Step(total_bullets, remaning_time);
+
+    public void score_tut() => Step(remaning_time, score);
+
+    public void wind_tut() => Step(score, wind_parameters);
+
+    public void auto() => Step(wind_parameters, auto_golden_shot);
+
+    public void stablizer_tut() => Step(auto_golden_shot, stablizer);
+
+    public void zoom() => Step(stablizer, zoom_pan);
+
+    public void aim_tut() => Step(stablizer, aim);
+
+    public void aim_tut_com() => Step(aim, shoot);
+
+    public void shoot_tut() => Step(zoom_pan, shoot);
+
+    public void shoot_tut_com()
+    {
+        Hide(shoot);
+        Prefs.SetInt(PrefKey, 1);
+    }
+
+    /// <summary>The panel of the chain now showing, if any.</summary>
+    public GameObject? showing
+    {
+        get
+        {
+            foreach (GameObject? p in new[] { bullets_point, total_bullets, remaning_time, score, wind_parameters, auto_golden_shot, stablizer, zoom_pan, aim, shoot })
+            {
+                if (p is not null && p && p.activeSelf)
+                {
+                    return p;
+                }
+            }
+            return null;
+        }
+    }
+
+    static void Step(GameObject? hide, GameObject? show)
+    {
+        Hide(hide);
+        Show(show);
+    }
+
+    static void Hide(GameObject? panel)
+    {
+        if (panel is not null && panel)
+        {
+            panel.SetActive(false);
+        }
+    }
+
+    static void Show(GameObject? panel)
+    {
+        if (panel is not null && panel)
+        {
+            panel.SetActive(true);
+        }
+    }
+}

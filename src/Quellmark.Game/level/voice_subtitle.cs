@@ -1,0 +1,106 @@
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Engine.Storage;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The subtitle strip near the bottom of the HUD: shows the words of a voice line as
+/// "Command: ..." for as long as the line lasts (at least <see cref="min_time"/>), then fades out.
+/// Runs on real time, so lines spoken behind the frozen start screen or in slow motion read normally.
+/// Subtitles are on unless the preference "Subtitles" is "no".
+/// </summary>
+public class voice_subtitle : Behaviour
+{
+    public const string PrefKey = "Subtitles";
+
+    public GameObject? strip;
+    public Text? label;
+    public CanvasGroup? group;
+
+    /// <summary>Subtitle text by clip name.</summary>
+    public Dictionary<string, string> lines = new(StringComparer.Ordinal);
+
+    public string speaker = "Command";
+    public bool subtitles_on = true;
+    public float min_time = 2f;
+    public float fade_time = 0.4f;
+    public float max_width = 900f;
+    public float padding = 28f;
+
+    public string current_text = "";
+    public float time_left;
+
+    public bool is_showing => strip is not null && strip.activeSelf && time_left > 0f;
+
+    protected override void Awake()
+    {
+        subtitles_on = Prefs.GetString(PrefKey) != "no";
+        hide();
+    }
+
+    /// <summary>Shows the clip's line if it has one; returns whether a line was shown.</summary>
+    public bool show(AudioClip clip)
+    {
+        if (!lines.TryGetValue(clip.name, out string? words) || string.IsNullOrWhiteSpace(words))
+        {
+            return false;
+        }
+        return show_line(words, clip.length);
+    }
+
+    public bool show_line(string words, float seconds)
+    {
+        if (!subtitles_on || strip is null || label is null)
+        {
+            return false;
+        }
+        current_text = string.IsNullOrEmpty(speaker) ? words : $"{speaker}: {words}";
+        label.text = current_text;
+        time_left = MathF.Max(float.IsFinite(seconds) ? seconds : 0f, min_time) + fade_time;
+        fit_width();
+        if (group is not null)
+        {
+            group.alpha = 1f;
+        }
+        strip.SetActive(true);
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (time_left <= 0f)
+        {
+            return;
+        }
+        time_left -= Time.unscaledDeltaTime;
+        if (time_left <= 0f)
+        {
+            hide();
+            return;
+        }
+        if (group is not null)
+        {
+            group.alpha = fade_time > 0f ? Mathf.Clamp01(time_left / fade_time) : 1f;
+        }
+    }
+
+    public void hide()
+    {
+        time_left = 0f;
+        current_text = "";
+        strip?.SetActive(false);
+    }
+
+    void fit_width()
+    {
+        RectTransform? rt = strip?.GetComponent<RectTransform>();
+        if (rt is null || label is null)
+        {
+            return;
+        }
+        float width = Text.Measure(current_text, label.fontSize).X + 2f * padding;
+        rt.sizeDelta = new Vector2(Mathf.Clamp(width, 200f, max_width), rt.sizeDelta.Y);
+    }
+}

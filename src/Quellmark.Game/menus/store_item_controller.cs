@@ -1,0 +1,136 @@
+using Quellmark.Engine;
+using Quellmark.Engine.Storage;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// Holds the consumables during a level and spends them from the HUD: the air strike (a guided
+/// shot) and the medic pack. It lives on the object tagged "store_item_controller".
+/// </summary>
+public class store_item_controller : Behaviour
+{
+    public GameObject? player;
+    public InGameGUI? gui_script;
+    public int air_strike_count;
+    public int medic_pack_count;
+    public int shield_count;
+    public bool can_bombar;
+    public GameObject? jet;
+
+    protected override void Awake()
+    {
+        if (!Prefs.HasKey("air_strike_count"))
+        {
+            Prefs.SetInt("air_strike_count", 1);
+        }
+        if (!Prefs.HasKey("medic_pack_count"))
+        {
+            Prefs.SetInt("medic_pack_count", 1);
+        }
+        if (!Prefs.HasKey("shield_count"))
+        {
+            Prefs.SetInt("shield_count", 0);
+        }
+    }
+
+    protected override void Start()
+    {
+        read_counts();
+        gui_script = GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
+        set_gui_values();
+        can_bombar = true;
+        player = GameObject.FindWithTag(Tags.Player);
+    }
+
+    void read_counts()
+    {
+        // A hand-edited store could hold a negative count; it must never be spent below zero.
+        air_strike_count = Math.Max(0, Prefs.GetInt("air_strike_count"));
+        medic_pack_count = Math.Max(0, Prefs.GetInt("medic_pack_count"));
+        shield_count = Math.Max(0, Prefs.GetInt("shield_count"));
+    }
+
+    /// <summary>Re-reads the stored counts and shows them on the HUD (after a store purchase).</summary>
+    public void calculate_variable_values()
+    {
+        read_counts();
+        set_gui_values();
+    }
+
+    public void set_gui_values()
+    {
+        if (gui_script is null || !gui_script)
+        {
+            gui_script = GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
+        }
+        gui_script?.set_items_gui_values(air_strike_count, medic_pack_count, shield_count);
+    }
+
+    /// <summary>The HUD's air strike: one guided shot for one stored air strike.</summary>
+    public void bombard_enemies()
+    {
+        if (air_strike_count < 1)
+        {
+            return;
+        }
+        if (guided_golden_shot.is_auto_shot)
+        {
+            // A second press while the first guided shot is still aiming would pay for nothing.
+            Log.Info("an air strike is already on its way; the press is ignored");
+            return;
+        }
+        GameObject.FindWithTag(Tags.Gun)?.SendMessage("autoaim", null, false);
+        start_guided_shot();
+        air_strike_count--;
+        Prefs.SetInt("air_strike_count", air_strike_count);
+        set_gui_values();
+        show_values.refresh_all();
+    }
+
+    void start_guided_shot()
+    {
+        guided_golden_shot? guided = FindPlayer()?.GetComponent<guided_golden_shot>() ?? FindObjectOfType<guided_golden_shot>();
+        if (guided is null)
+        {
+            Log.Warn("no guided_golden_shot in the scene; the air strike only raises the scope");
+            return;
+        }
+        guided.play_golden_shot();
+    }
+
+    GameObject? FindPlayer()
+    {
+        if (player is null || !player)
+        {
+            player = GameObject.FindWithTag(Tags.Player);
+        }
+        return player;
+    }
+
+    /// <summary>The HUD's medic pack: steadies the player's aim for one stored pack.</summary>
+    public void use_medic_kit()
+    {
+        GameObject? rig = FindPlayer();
+        if (rig is null || medic_pack_count < 1)
+        {
+            return;
+        }
+        rig.SendMessage("use_medic_kit", null, false);
+        medic_pack_count--;
+        Prefs.SetInt("medic_pack_count", medic_pack_count);
+        set_gui_values();
+        show_values.refresh_all();
+    }
+
+    /// <summary>Spends one air strike without its effect.</summary>
+    public void consume_air_strike()
+    {
+        if (air_strike_count < 1)
+        {
+            return;
+        }
+        air_strike_count--;
+        Prefs.SetInt("air_strike_count", air_strike_count);
+        set_gui_values();
+    }
+}

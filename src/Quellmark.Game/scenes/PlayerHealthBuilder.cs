@@ -1,0 +1,50 @@
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// Builds the player's health on the rig: the red damage overlay (a full-screen image that flashes
+/// on a hit and fades during the recovery window) and the <see cref="player_damage_controller"/>.
+/// </summary>
+public static class PlayerHealthBuilder
+{
+    public static readonly Color OverlayColor = new(0.78f, 0.04f, 0.03f);
+
+    /// <param name="rig">The player rig tagged "Player"; enemy bullets send it "make_damage".</param>
+    /// <param name="overlayParent">The HUD canvas or a full-screen node on it.</param>
+    public static player_damage_controller Build(GameObject rig, Component overlayParent)
+    {
+        Image overlay = BuildOverlay(overlayParent);
+        player_damage_controller health = rig.AddComponent<player_damage_controller>();
+        health.damage_shower_texture = overlay;
+        return health;
+    }
+
+    /// <summary>A full-screen red vignette, hidden until the first hit; it never catches the pointer.</summary>
+    public static Image BuildOverlay(Component parent)
+    {
+        var sprite = new Sprite(VignetteTexture(), name: "damage_vignette");
+        Image overlay = UiFactory.Image(parent, sprite, Place.Fill(), OverlayColor, "damage_shower_texture");
+        overlay.gameObject.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>White with alpha rising from a faint centre to strong edges; the image's colour tints it.</summary>
+    static Texture2D VignetteTexture()
+    {
+        const int w = 128;
+        const int h = 72;
+        var tex = new Texture2D(w, h, "damage_vignette") { mipmaps = false };
+        TextureFactory.Paint(tex, (x, y) =>
+        {
+            float dx = (x / w - 0.5f) * 2f;
+            float dy = (y / h - 0.5f) * 2f;
+            float d = Mathf.Clamp01(MathF.Sqrt(dx * dx + dy * dy) / 1.4142f);
+            float t = Mathf.Clamp01((d - 0.25f) / 0.75f);
+            float edge = t * t * (3f - 2f * t);
+            return new Color(1f, 1f, 1f, 0.12f + 0.78f * edge);
+        });
+        return tex;
+    }
+}
