@@ -29,7 +29,7 @@ public static class GameScene
         hud.gui.shoot_btn = scope.fire_button.gameObject;
         hud.time_controller.shoot_btn = scope.fire_button.gameObject;
         // The scope's vignette goes under the HUD counters, which stay readable while aiming.
-        scope.zoom_panel.transform.SetAsFirstSibling();
+        scope.root.transform.SetAsFirstSibling();
         hud.ingame_penel.gameObject.SetActive(false);
         // The player's health with its red damage overlay (above the HUD, below the start and loading screens).
         PlayerHealthBuilder.Build(rig.root, level.Canvas);
