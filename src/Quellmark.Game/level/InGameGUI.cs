@@ -572,6 +572,23 @@ public class InGameGUI : Behaviour
         can_fire = true;
     }
 
+    /// <summary>On the desktop, Esc pauses a level in play and resumes a paused one.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || gameMode == 1)
+        {
+            return;
+        }
+        if (Mode == 0 && (store_panel is null || !store_panel.activeSelf))
+        {
+            paused_btn_pressed();
+        }
+        else if (Mode == 1)
+        {
+            resume_pressed();
+        }
+    }
+
     public void paused_btn_pressed()
     {
         game_mode = 0;
@@ -579,6 +596,7 @@ public class InGameGUI : Behaviour
         pause_panel?.SetActive(true);
         Time.timeScale = 0f;
         Mode = 1;
+        Log.Info("game paused");
         click();
         request_interstitial("PauseInterstitial");
     }
@@ -590,6 +608,7 @@ public class InGameGUI : Behaviour
         Mode = 0;
         ingame_penel?.SetActive(true);
         pause_panel?.SetActive(false);
+        Log.Info("game resumed");
         click();
     }
 

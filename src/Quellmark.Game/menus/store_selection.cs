@@ -26,6 +26,7 @@ public class store_selection : Behaviour
     {
         // The player rig may be built after the store, so ask again each time the store opens.
         is_game_play = GameObject.FindWithTag(Tags.Player) is not null;
+        Log.Info("store opened");
         if (is_game_play)
         {
             Time.timeScale = 0f;
