@@ -740,24 +740,75 @@ public class InGameGUI : Behaviour
         store_controller?.calculate_variable_values();
     }
 
-    // Battle buttons arrive with the HUD work.
     public void battle_Leave_btn_pressed()
     {
+        click();
+        battle_leave_panel?.SetActive(true);
     }
 
-    // Battle buttons arrive with the HUD work.
     public void keep_playing_btn_pressed()
     {
+        click();
+        battle_leave_panel?.SetActive(false);
     }
 
-    // Battle buttons arrive with the HUD work.
     public void leave_btn_pressed()
     {
+        disable_battle_opponent();
+        voice_click();
+        remain_round = 0;
+        Time.timeScale = 1f;
+        loading_obj?.SetActive(true);
+        send_loading("start_loading", GameScenes.MainMenu);
     }
 
-    // Battle buttons arrive with the HUD work.
     public void battle_play_again()
     {
+        voice_click();
+        golden_effect_controller.current_score = 0;
+        game_data.Instance.gameMode = 1;
+        remain_round = 0;
+        Time.timeScale = 1f;
+        loading_obj?.SetActive(true);
+        send_loading("start_loading_loaded", null);
+    }
+
+    /// <summary>Switches the sound effects on or off from the HUD ("Audio" = "yes" is muted) and swaps the button's icon.</summary>
+    public void sound_clicked(GameObject? button)
+    {
+        bool mute = Prefs.GetString("Audio") != "yes";
+        Prefs.SetString("Audio", mute ? "yes" : "no");
+        GameManager1.isSoundMute = mute;
+        if (!mute)
+        {
+            click();
+        }
+        button?.SendMessage("sprite_swap2", null, false);
+    }
+
+    // The battle opponent stops for good when the player leaves the battle.
+    static void disable_battle_opponent()
+    {
+        GameObject? ai = GameObject.FindWithTag(Tags.AiManager);
+        if (ai is null)
+        {
+            return;
+        }
+        foreach (Behaviour b in ai.GetComponents<Behaviour>())
+        {
+            if (b.GetType().Name == "guided_golden_shot_AI")
+            {
+                b.enabled = false;
+            }
+        }
+    }
+
+    static void voice_click()
+    {
+        if (!GameManager1.isSoundMute)
+        {
+            GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage("click_sound", null, false);
+        }
     }
 
     public void remove_ads()

@@ -313,6 +313,15 @@ public static class HudBuilder
         Button resume = UiFactory.Button(column, "Resume", Place.Top(72f), gui.resume_pressed, ButtonStyle.Accent, "resume_btn");
         Button restart = UiFactory.Button(column, "Restart", Place.Top(64f) with { anchoredPosition = new Vector2(0f, 94f) }, gui.restart_btn_pressed, ButtonStyle.Secondary, "restart_btn");
         Button home = UiFactory.Button(column, "Home", Place.Top(64f) with { anchoredPosition = new Vector2(0f, 176f) }, gui.home_btn_pressed, ButtonStyle.Secondary, "home_btn");
+
+        // Sound effects on and off, with the speaker icon showing the current state.
+        Button sound = UiFactory.Button(window, "", Place.Anchor(TextAnchor.UpperRight, 18f, 16f, 52f, 52f), null, ButtonStyle.Secondary, "sound_btn");
+        Image icon = UiFactory.Image(sound, SoundIcons.On(), Place.Fill(8f), null, "sound_icon");
+        icon.raycastTarget = false;
+        sprite_switch swap = icon.gameObject.AddComponent<sprite_switch>();
+        swap.image_1 = icon.sprite;
+        swap.image_2 = SoundIcons.Off();
+        sound.onClick.AddListener(() => gui.sound_clicked(icon.gameObject));
         return (layer, resume, restart, home);
     }
 
