@@ -248,12 +248,12 @@ public sealed class Transform
     public Vector3 right
     {
         get => Vector3.Transform(Vector3.UnitX, rotation);
-        set => rotation = Rotation.LookRotation(Vector3.Cross(value, Vector3.UnitY), Vector3.Cross(Vector3.UnitZ, value));
+        set => rotation = Rotation.LookRotation(Vector3.Cross(value, Axis.Up), Vector3.Cross(Vector3.UnitZ, value));
     }
 
     public Vector3 up
     {
-        get => Vector3.Transform(Vector3.UnitY, rotation);
+        get => Vector3.Transform(Axis.Up, rotation);
         set => rotation = Rotation.LookRotation(Vector3.Cross(Vector3.UnitX, value) is var f && f.LengthSquared() > 1e-9f ? f : Vector3.UnitZ, value);
     }
 
@@ -301,9 +301,9 @@ public sealed class Transform
         }
     }
 
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target) => LookAt(target, Axis.Up);
 
-    public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+    public void LookAt(Transform target) => LookAt(target.position, Axis.Up);
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r)
     {

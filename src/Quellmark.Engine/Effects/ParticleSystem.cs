@@ -355,7 +355,7 @@ public sealed class ParticleSystem : Behaviour
                     v.Z = -v.Z;
                 }
                 float len = v.Length();
-                direction = len > 1e-6f ? v / len : (shape == ParticleShape.Hemisphere ? Vector3.UnitZ : Vector3.UnitY);
+                direction = len > 1e-6f ? v / len : (shape == ParticleShape.Hemisphere ? Vector3.UnitZ : Axis.Up);
                 position = v * radius;
                 break;
         }

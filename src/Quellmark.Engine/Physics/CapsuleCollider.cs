@@ -71,7 +71,7 @@ public sealed class CapsuleCollider : Collider
         float sSide = MathF.Max(Row(m, (axis + 1) % 3).Length(), Row(m, (axis + 2) % 3).Length());
         worldRadius = r * sSide;
         float halfHeight = MathF.Max(h * sAlong * 0.5f, worldRadius);
-        Vector3 dir = sAlong > 1e-20f ? along / sAlong : Vector3.UnitY;
+        Vector3 dir = sAlong > 1e-20f ? along / sAlong : Axis.Up;
         Vector3 reach = dir * (halfHeight - worldRadius);
         p0 = c - reach;
         p1 = c + reach;

@@ -19,7 +19,7 @@ internal readonly struct Obb
         float ly = rowY.Length();
         float lz = rowZ.Length();
         axisX = lx > 1e-20f ? rowX / lx : Vector3.UnitX;
-        axisY = ly > 1e-20f ? rowY / ly : Vector3.UnitY;
+        axisY = ly > 1e-20f ? rowY / ly : global::Quellmark.Engine.Axis.Up;
         axisZ = lz > 1e-20f ? rowZ / lz : Vector3.UnitZ;
         half = localHalf * new Vector3(lx, ly, lz);
     }

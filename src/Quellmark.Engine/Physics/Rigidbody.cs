@@ -203,7 +203,7 @@ public sealed class Rigidbody : Behaviour
         float strength = explosionRadius > 0f ? explosionForce * (1f - distance / explosionRadius) : explosionForce;
         Vector3 away = centre - (explosionPosition - new Vector3(0f, upwardsModifier, 0f));
         float len = away.Length();
-        Vector3 dir = len > 1e-6f ? away / len : Vector3.UnitY;
+        Vector3 dir = len > 1e-6f ? away / len : Axis.Up;
         AddForce(dir * strength, mode);
     }
 
@@ -337,7 +337,7 @@ public sealed class Rigidbody : Behaviour
 
     void Probe(PhysicsWorld w, Vector3 from, float reach, ref float ground)
     {
-        if (w.CastNearest(from, -Vector3.UnitY, reach, Physics.AllLayers, false, this, out RaycastHit hit))
+        if (w.CastNearest(from, -Axis.Up, reach, Physics.AllLayers, false, this, out RaycastHit hit))
         {
             ground = MathF.Max(ground, from.Y - hit.distance);
         }

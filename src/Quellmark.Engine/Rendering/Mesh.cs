@@ -143,7 +143,7 @@ public sealed class Mesh
         for (int i = 0; i < n.Length; i++)
         {
             float len = n[i].Length();
-            n[i] = len > 1e-20f ? n[i] / len : Vector3.UnitY;
+            n[i] = len > 1e-20f ? n[i] / len : Axis.Up;
         }
         normals = n;
     }

@@ -69,7 +69,7 @@ public sealed class MeshBuilder
     public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color? color = null)
     {
         Vector3 n = Vector3.Cross(p1 - p0, p2 - p0);
-        n = n.LengthSquared() > 1e-24f ? Vector3.Normalize(n) : Vector3.UnitY;
+        n = n.LengthSquared() > 1e-24f ? Vector3.Normalize(n) : Axis.Up;
         int a = AddVertex(p0, n, new Vector2(0f, 0f), color);
         int b = AddVertex(p1, n, new Vector2(0f, 1f), color);
         int c = AddVertex(p2, n, new Vector2(1f, 1f), color);
@@ -82,7 +82,7 @@ public sealed class MeshBuilder
     public void AddFlatTriangle(Vector3 p0, Vector3 p1, Vector3 p2, Color? color = null)
     {
         Vector3 n = Vector3.Cross(p1 - p0, p2 - p0);
-        n = n.LengthSquared() > 1e-24f ? Vector3.Normalize(n) : Vector3.UnitY;
+        n = n.LengthSquared() > 1e-24f ? Vector3.Normalize(n) : Axis.Up;
         int a = AddVertex(p0, n, new Vector2(0f, 0f), color);
         int b = AddVertex(p1, n, new Vector2(0.5f, 1f), color);
         int c = AddVertex(p2, n, new Vector2(1f, 0f), color);
@@ -109,8 +109,8 @@ public sealed class MeshBuilder
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
         for (int i = 0; i < v.Length; i++)
         {
-            Vector3 nn = i < n.Length ? Vector3.TransformNormal(n[i], normalMatrix) : Vector3.UnitY;
-            nn = nn.LengthSquared() > 1e-24f ? Vector3.Normalize(nn) : Vector3.UnitY;
+            Vector3 nn = i < n.Length ? Vector3.TransformNormal(n[i], normalMatrix) : Axis.Up;
+            nn = nn.LengthSquared() > 1e-24f ? Vector3.Normalize(nn) : Axis.Up;
             Color? col = null;
             if (c is not null && i < c.Length)
             {

@@ -14,12 +14,12 @@ public static class Meshes
     {
         var b = new MeshBuilder();
         Vector3 h = size * 0.5f;
-        Face(b, Vector3.UnitX, Vector3.UnitY, h);
-        Face(b, -Vector3.UnitX, Vector3.UnitY, h);
-        Face(b, Vector3.UnitZ, Vector3.UnitY, h);
-        Face(b, -Vector3.UnitZ, Vector3.UnitY, h);
-        Face(b, Vector3.UnitY, Vector3.UnitZ, h);
-        Face(b, -Vector3.UnitY, -Vector3.UnitZ, h);
+        Face(b, Vector3.UnitX, Axis.Up, h);
+        Face(b, -Vector3.UnitX, Axis.Up, h);
+        Face(b, Vector3.UnitZ, Axis.Up, h);
+        Face(b, -Vector3.UnitZ, Axis.Up, h);
+        Face(b, Axis.Up, Vector3.UnitZ, h);
+        Face(b, -Axis.Up, -Vector3.UnitZ, h);
         return b.ToMesh("box");
     }
 
@@ -55,15 +55,15 @@ public static class Meshes
     {
         segments = Math.Clamp(segments, 3, 512);
         var b = new MeshBuilder();
-        int center = b.AddVertex(Vector3.Zero, Vector3.UnitY, new Vector2(0.5f, 0.5f));
+        int center = b.AddVertex(Vector3.Zero, Axis.Up, new Vector2(0.5f, 0.5f));
         for (int i = 0; i <= segments; i++)
         {
             float a = MathF.Tau * i / segments;
             float cx = MathF.Cos(a), sz = MathF.Sin(a);
-            int v = b.AddVertex(new Vector3(cx * radius, 0f, sz * radius), Vector3.UnitY, new Vector2(0.5f + cx * 0.5f, 0.5f + sz * 0.5f));
+            int v = b.AddVertex(new Vector3(cx * radius, 0f, sz * radius), Axis.Up, new Vector2(0.5f + cx * 0.5f, 0.5f + sz * 0.5f));
             if (i > 0)
             {
-                b.AddTriangleFacing(center, v - 1, v, Vector3.UnitY);
+                b.AddTriangleFacing(center, v - 1, v, Axis.Up);
             }
         }
         return b.ToMesh("disc");
@@ -248,7 +248,7 @@ public static class Meshes
 
     static void Cap(MeshBuilder b, float radius, float y, int segments, bool up)
     {
-        Vector3 n = up ? Vector3.UnitY : -Vector3.UnitY;
+        Vector3 n = up ? Axis.Up : -Axis.Up;
         int center = b.AddVertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
         int start = -1;
         for (int j = 0; j <= segments; j++)

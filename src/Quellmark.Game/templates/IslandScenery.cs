@@ -243,7 +243,7 @@ public static class IslandScenery
             {
                 float a = MathF.Tau * j / segments;
                 var p = new Vector3(CenterX + MathF.Cos(a) * s * RadiusX, 0f, CenterZ + MathF.Sin(a) * s * RadiusZ);
-                b.AddVertex(p, Vector3.UnitY, new Vector2(p.X / 50f, p.Z / 50f), c);
+                b.AddVertex(p, Axis.Up, new Vector2(p.X / 50f, p.Z / 50f), c);
             }
         }
         int stride = segments + 1;
@@ -252,8 +252,8 @@ public static class IslandScenery
             for (int j = 0; j < segments; j++)
             {
                 int a = ring * stride + j, c = a + stride;
-                b.AddTriangleFacing(a, c, c + 1, Vector3.UnitY);
-                b.AddTriangleFacing(a, c + 1, a + 1, Vector3.UnitY);
+                b.AddTriangleFacing(a, c, c + 1, Axis.Up);
+                b.AddTriangleFacing(a, c + 1, a + 1, Axis.Up);
             }
         }
         return b.ToMesh();

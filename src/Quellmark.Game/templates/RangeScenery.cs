@@ -140,7 +140,7 @@ public static class RangeScenery
                 alongZ ? new Vector3(-1f, 1f, 0f) : new Vector3(0f, 1f, -1f), i % 2 == 0 ? Ochre : Color.Lerp(Ochre, OchreDark, 0.4f));
             SceneryProps.AddQuadFacing(b, P(s0, baseWidth * 0.5f, -0.5f), P(s1, baseWidth * 0.5f, -0.5f), P(s1, top * 0.5f, h1), P(s0, top * 0.5f, h0),
                 alongZ ? new Vector3(1f, 1f, 0f) : new Vector3(0f, 1f, 1f), OchreDark);
-            SceneryProps.AddQuadFacing(b, P(s0, -top * 0.5f, h0), P(s1, -top * 0.5f, h1), P(s1, top * 0.5f, h1), P(s0, top * 0.5f, h0), Vector3.UnitY, BermGrass);
+            SceneryProps.AddQuadFacing(b, P(s0, -top * 0.5f, h0), P(s1, -top * 0.5f, h1), P(s1, top * 0.5f, h1), P(s0, top * 0.5f, h0), Axis.Up, BermGrass);
         }
         Vector3 End(float along, float across, float y) => alongZ ? centre + new Vector3(across, y, along) : centre + new Vector3(along, y, across);
         foreach (float end in new[] { -length * 0.5f, length * 0.5f })

@@ -166,7 +166,7 @@ public static class RingTargets
         {
             return;
         }
-        Quaternion turn = Rotation.LookRotation(d / length, MathF.Abs(d.Y / length) > 0.95f ? Vector3.UnitZ : Vector3.UnitY);
+        Quaternion turn = Rotation.LookRotation(d / length, MathF.Abs(d.Y / length) > 0.95f ? Vector3.UnitZ : Axis.Up);
         Matrix4x4 placement = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
         b.AddBox(new Vector3(thickness, thickness, length), placement, color);
     }

@@ -47,16 +47,16 @@ public static class SceneryProps
                 Color c1 = Color.Lerp(new Color(0.36f, 0.46f, 0.16f), new Color(0.55f, 0.72f, 0.22f), t);
                 // Two blades folded along the rib, so the frond has a crease and catches light on one side.
                 Vector3 fold0 = new(0f, 0.18f * w0, 0f), fold1 = new(0f, 0.18f * w1, 0f);
-                int a = b.AddVertex(prev, Vector3.UnitY, Vector2.Zero, c0);
-                int bb = b.AddVertex(p, Vector3.UnitY, Vector2.One, c1);
-                int l0 = b.AddVertex(prev + side * w0 - fold0, Vector3.Normalize(Vector3.UnitY - side * 0.4f), Vector2.Zero, c0 * 0.9f);
-                int l1 = b.AddVertex(p + side * w1 - fold1, Vector3.Normalize(Vector3.UnitY - side * 0.4f), Vector2.One, c1 * 0.9f);
-                int r0 = b.AddVertex(prev - side * w0 - fold0, Vector3.Normalize(Vector3.UnitY + side * 0.4f), Vector2.Zero, c0);
-                int r1 = b.AddVertex(p - side * w1 - fold1, Vector3.Normalize(Vector3.UnitY + side * 0.4f), Vector2.One, c1);
-                b.AddTriangleFacing(a, l0, l1, Vector3.UnitY);
-                b.AddTriangleFacing(a, l1, bb, Vector3.UnitY);
-                b.AddTriangleFacing(a, r1, r0, Vector3.UnitY);
-                b.AddTriangleFacing(a, bb, r1, Vector3.UnitY);
+                int a = b.AddVertex(prev, Axis.Up, Vector2.Zero, c0);
+                int bb = b.AddVertex(p, Axis.Up, Vector2.One, c1);
+                int l0 = b.AddVertex(prev + side * w0 - fold0, Vector3.Normalize(Axis.Up - side * 0.4f), Vector2.Zero, c0 * 0.9f);
+                int l1 = b.AddVertex(p + side * w1 - fold1, Vector3.Normalize(Axis.Up - side * 0.4f), Vector2.One, c1 * 0.9f);
+                int r0 = b.AddVertex(prev - side * w0 - fold0, Vector3.Normalize(Axis.Up + side * 0.4f), Vector2.Zero, c0);
+                int r1 = b.AddVertex(p - side * w1 - fold1, Vector3.Normalize(Axis.Up + side * 0.4f), Vector2.One, c1);
+                b.AddTriangleFacing(a, l0, l1, Axis.Up);
+                b.AddTriangleFacing(a, l1, bb, Axis.Up);
+                b.AddTriangleFacing(a, r1, r0, Axis.Up);
+                b.AddTriangleFacing(a, bb, r1, Axis.Up);
                 prev = p;
             }
         }
@@ -280,7 +280,7 @@ public static class SceneryProps
         var moved = new Vector3[v.Length];
         for (int i = 0; i < v.Length; i++)
         {
-            Vector3 dir = v[i].LengthSquared() > 1e-9f ? Vector3.Normalize(v[i]) : Vector3.UnitY;
+            Vector3 dir = v[i].LengthSquared() > 1e-9f ? Vector3.Normalize(v[i]) : Axis.Up;
             // Noise by direction, so the seam vertices of the sphere move together.
             float n = ValueNoise.Fractal(dir.X * 1.8f + 5f, dir.Z * 1.8f + dir.Y * 2.3f + 5f, 3, seed);
             moved[i] = dir * radius * (1f + roughness * (n - 0.5f) * 2f);
@@ -299,7 +299,7 @@ public static class SceneryProps
     public static void Frustum(MeshBuilder b, Vector3 from, Vector3 to, float r0, float r1, int sides, Color color)
     {
         Vector3 axis = Vector3.Normalize(to - from);
-        Vector3 side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX));
+        Vector3 side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.95f ? Axis.Up : Vector3.UnitX));
         Vector3 up = Vector3.Cross(side, axis);
         for (int i = 0; i < sides; i++)
         {
@@ -314,7 +314,7 @@ public static class SceneryProps
     public static void AddQuadFacing(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Color color)
     {
         Vector3 n = Vector3.Cross(p1 - p0, p2 - p0);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Axis.Up;
         if (Vector3.Dot(n, outward) < 0f)
         {
             n = -n;
@@ -330,7 +330,7 @@ public static class SceneryProps
     public static void AddTriangleFacing(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward, Color color)
     {
         Vector3 n = Vector3.Cross(p1 - p0, p2 - p0);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Axis.Up;
         if (Vector3.Dot(n, outward) < 0f)
         {
             n = -n;

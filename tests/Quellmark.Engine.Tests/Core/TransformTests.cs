@@ -63,7 +63,7 @@ public class TransformTests
         Near(Vector3.UnitZ, go.transform.forward);
         go.transform.LookAt(new Vector3(11, 1, 1));
         Near(Vector3.UnitX, go.transform.forward);
-        Near(Vector3.UnitY, go.transform.up);
+        Near(Axis.Up, go.transform.up);
         Near(-Vector3.UnitZ, go.transform.right);
     }
 }

@@ -160,7 +160,7 @@ public class BroadPhaseTests
             host.Step();
             Collider target = walkers[frame % walkers.Count];
             Vector3 at = target.transform.position;
-            Assert.True(P.Raycast(at + new Vector3(0, 10, 0), -Vector3.UnitY, out RaycastHit hit));
+            Assert.True(P.Raycast(at + new Vector3(0, 10, 0), -Axis.Up, out RaycastHit hit));
             Assert.Same(target, hit.collider);
         }
     }

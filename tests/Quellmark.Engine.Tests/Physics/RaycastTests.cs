@@ -137,9 +137,9 @@ public class RaycastTests
         Near(faceNormal, hit.normal);
         Assert.Equal(10f, hit.distance, 3);
         // Inside the crate's world box, but past its slanted corner.
-        Assert.False(P.Raycast(new Vector3(6.2f, 5f, 1.2f), -Vector3.UnitY, out _));
-        Assert.True(P.Raycast(new Vector3(5.5f, 5f, 0.2f), -Vector3.UnitY, out hit));
-        Near(Vector3.UnitY, hit.normal);
+        Assert.False(P.Raycast(new Vector3(6.2f, 5f, 1.2f), -Axis.Up, out _));
+        Assert.True(P.Raycast(new Vector3(5.5f, 5f, 0.2f), -Axis.Up, out hit));
+        Near(Axis.Up, hit.normal);
     }
 
     [Fact]
@@ -152,13 +152,13 @@ public class RaycastTests
         child.transform.localPosition = new Vector3(1, 0, 0);
         child.AddComponent<BoxCollider>();
 
-        Assert.True(P.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(P.Raycast(new Vector3(2, 10, 0), -Axis.Up, out RaycastHit hit));
         Near(new Vector3(2, 1, 0), hit.point);
         Assert.Equal(9f, hit.distance, 3);
 
         parent.transform.position = new Vector3(0, 0, 50);
-        Assert.False(P.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, out _));
-        Assert.True(P.Raycast(new Vector3(2, 10, 50), -Vector3.UnitY, out hit));
+        Assert.False(P.Raycast(new Vector3(2, 10, 0), -Axis.Up, out _));
+        Assert.True(P.Raycast(new Vector3(2, 10, 50), -Axis.Up, out hit));
         Assert.Equal("child", hit.collider.name);
     }
 
@@ -198,16 +198,16 @@ public class RaycastTests
         Assert.Equal(2 * 127 * 127, terrain.triangleCount);
         Vector3 up = Vector3.Normalize(new Vector3(-0.1f, 1f, -0.05f));
 
-        Assert.True(P.Raycast(new Vector3(10.3f, 50f, 20.7f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.True(P.Raycast(new Vector3(10.3f, 50f, 20.7f), -Axis.Up, out RaycastHit hit));
         Assert.Same(terrain, hit.collider);
         Near(new Vector3(10.3f, 2.065f, 20.7f), hit.point);
         Near(up, hit.normal);
 
-        Assert.True(P.Raycast(new Vector3(100.5f, -5f, 90.25f), Vector3.UnitY, out hit));
+        Assert.True(P.Raycast(new Vector3(100.5f, -5f, 90.25f), Axis.Up, out hit));
         Near(new Vector3(100.5f, 14.5625f, 90.25f), hit.point);
         Near(-up, hit.normal);
 
-        Assert.False(P.Raycast(new Vector3(130f, 50f, 20f), -Vector3.UnitY, out _));
+        Assert.False(P.Raycast(new Vector3(130f, 50f, 20f), -Axis.Up, out _));
 
         // A long, shallow ray across the slope finds the first place it meets the ground.
         Assert.True(P.Raycast(new Vector3(0f, 10f, 0.5f), Vector3.Normalize(new Vector3(1f, -0.05f, 0f)), out hit));
@@ -222,10 +222,10 @@ public class RaycastTests
         terrain.transform.position = new Vector3(100, 5, 0);
         terrain.transform.localScale = new Vector3(2, 1, 2);
 
-        Assert.False(P.Raycast(new Vector3(3, 50, 3), -Vector3.UnitY, out _));
-        Assert.True(P.Raycast(new Vector3(125, 50, 25), -Vector3.UnitY, out RaycastHit hit));
+        Assert.False(P.Raycast(new Vector3(3, 50, 3), -Axis.Up, out _));
+        Assert.True(P.Raycast(new Vector3(125, 50, 25), -Axis.Up, out RaycastHit hit));
         Near(new Vector3(125, 5, 25), hit.point);
-        Near(Vector3.UnitY, hit.normal);
+        Near(Axis.Up, hit.normal);
     }
 
     [Fact]
@@ -308,8 +308,8 @@ public class RaycastTests
         Box("box", Vector3.Zero);
 
         Assert.False(P.Raycast(new Vector3(0, 5, 0), Vector3.Zero, out _));
-        Assert.False(P.Raycast(new Vector3(float.NaN, 5, 0), -Vector3.UnitY, out _));
-        Assert.False(P.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, -1f));
+        Assert.False(P.Raycast(new Vector3(float.NaN, 5, 0), -Axis.Up, out _));
+        Assert.False(P.Raycast(new Vector3(0, 5, 0), -Axis.Up, out _, -1f));
         Assert.Empty(P.OverlapSphere(Vector3.Zero, float.NaN));
         Assert.True(P.Raycast(new Ray(new Vector3(0, 5, 0), new Vector3(0, -3, 0)), out RaycastHit hit));
         Assert.Equal(4.5f, hit.distance, 4);

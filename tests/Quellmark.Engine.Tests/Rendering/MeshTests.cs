@@ -96,7 +96,7 @@ public class MeshTests
         m.RecalculateNormals();
 
         Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(1, 1, 0)), m.normals[2]) < 1e-4f);
-        Assert.True(Vector3.Distance(Vector3.UnitY, m.normals[0]) < 1e-4f);
+        Assert.True(Vector3.Distance(Axis.Up, m.normals[0]) < 1e-4f);
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public class SmallEffectsTests
         r.rotateSpeed = new Vector3(0f, 40f, 0f);
         host.StepFrames(10);
         // Half a second at 40 degrees a second: 20 degrees, about its own y or the world's.
-        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 20f * MathF.PI / 180f);
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Axis.Up, 20f * MathF.PI / 180f);
         Quaternion start = Rotation.Euler(0f, 0f, 90f);
         Quaternion expected = space == Space.Self ? start * turn : turn * start;
         float angle = MathF.Min(Rotation.Angle(start * turn, go.transform.rotation), Rotation.Angle(turn * start, go.transform.rotation));

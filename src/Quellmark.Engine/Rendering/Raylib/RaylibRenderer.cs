@@ -346,7 +346,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     void SetFrameUniforms(RenderScene scene, Vector3 camPos, Camera camera, Color horizon)
     {
         Light? light = scene.MainLight;
-        Vector3 dir = light is not null ? SafeNormal(light.direction) : -Vector3.UnitY;
+        Vector3 dir = light is not null ? SafeNormal(light.direction) : -Axis.Up;
         Vector3 lightRgb = light is not null ? Rgb(light.color) * MathF.Max(0f, light.intensity) : Vector3.Zero;
         var fog = new Vector4(Rgb(scene.fogColor), scene.fog ? 1f : 0f);
         var fogSettings = new Vector4(scene.fogDensity, (float)scene.fogMode, scene.fogStartDistance, scene.fogEndDistance);
@@ -537,7 +537,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         return d.LengthSquared();
     }
 
-    static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
+    static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Axis.Up;
 
     public void Dispose()
     {

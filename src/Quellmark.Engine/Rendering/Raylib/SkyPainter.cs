@@ -105,7 +105,7 @@ internal sealed unsafe class SkyPainter : IDisposable
             return;
         }
         float half = distance * MathF.Tan(MathF.Min(s.sunSize / DiscFraction, 60f) * Mathf.Deg2Rad);
-        Vector3 right = Vector3.Cross(Vector3.UnitY, dir);
+        Vector3 right = Vector3.Cross(Axis.Up, dir);
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
         Vector3 up = Vector3.Cross(dir, right);
         Vector3 c = eye + dir * distance;
@@ -137,12 +137,12 @@ internal sealed unsafe class SkyPainter : IDisposable
         Vector3 d = s.sunDirection ?? (scene.MainLight is Light l ? -l.direction : new Vector3(0.3f, 0.55f, 0.75f));
         if (d.LengthSquared() < 1e-12f || !float.IsFinite(d.LengthSquared()))
         {
-            d = Vector3.UnitY;
+            d = Axis.Up;
         }
         d = Vector3.Normalize(d);
         if (s.rotation != 0f)
         {
-            d = Vector3.Transform(d, Quaternion.CreateFromAxisAngle(Vector3.UnitY, s.rotation * Mathf.Deg2Rad));
+            d = Vector3.Transform(d, Quaternion.CreateFromAxisAngle(Axis.Up, s.rotation * Mathf.Deg2Rad));
         }
         return d;
     }
