@@ -28,6 +28,7 @@ public sealed class HudTests(DesktopFixture desktop) : IDisposable
         using var session = AppSession.Start(desktop.Display, "--level", "20");
         session.WaitForLogLine("scene loaded: 1 1", TimeSpan.FromSeconds(60));
         session.WaitForLogLine("first frame drawn", TimeSpan.FromSeconds(30));
+        Thread.Sleep(1000); // let the start card settle
         session.Click(StartX, StartY);
         session.WaitForLogLine("level 20 started", TimeSpan.FromSeconds(10));
         Thread.Sleep(2500);

@@ -29,6 +29,7 @@ public sealed class MissionTests(DesktopFixture desktop) : IDisposable
         session.WaitForLogLine("first frame drawn", TimeSpan.FromSeconds(30));
         session.Screenshot(Path.Combine(scratch, "start.png"));
 
+        Thread.Sleep(1000); // let the start card settle
         session.Click(640f, 530f);
         session.WaitForLogLine("level 1 started", TimeSpan.FromSeconds(10));
         Thread.Sleep(2500); // the opening pan

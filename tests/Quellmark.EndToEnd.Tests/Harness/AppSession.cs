@@ -348,8 +348,9 @@ public sealed class AppSession : IDisposable
 
     string? SearchWindow()
     {
-        var byPid = XdotoolSearch("--onlyvisible", "--pid", Num(ProcessId));
-        return byPid ?? XdotoolSearch("--onlyvisible", "--name", $"^{windowName}$");
+        // The game's own window carries its title; a toolkit helper window of the same process does not.
+        var byBoth = XdotoolSearch("--all", "--onlyvisible", "--pid", Num(ProcessId), "--name", $"^{windowName}$");
+        return byBoth ?? XdotoolSearch("--onlyvisible", "--pid", Num(ProcessId)) ?? XdotoolSearch("--onlyvisible", "--name", $"^{windowName}$");
     }
 
     string? XdotoolSearch(params string[] filter)
@@ -360,7 +361,22 @@ public sealed class AppSession : IDisposable
             : null;
     }
 
-    ToolResult Xdotool(params string[] args) => ExternalTool.RunChecked("xdotool", args, display.Name);
+    ToolResult Xdotool(params string[] args)
+    {
+        try
+        {
+            return ExternalTool.RunChecked("xdotool", args, display.Name);
+        }
+        catch (InvalidOperationException ex) when (windowId is not null && ex.Message.Contains("BadWindow", StringComparison.Ordinal))
+        {
+            // The window found first can be a short-lived one of the toolkit's; look again and retry once.
+            string stale = windowId;
+            windowId = null;
+            Thread.Sleep(300);
+            string fresh = FindWindow();
+            return ExternalTool.RunChecked("xdotool", args.Select(a => a == stale ? fresh : a).ToArray(), display.Name);
+        }
+    }
 
     T WaitUntil<T>(Func<T?> probe, TimeSpan timeout, string what)
         where T : class
