@@ -24,6 +24,17 @@ public static class LevelSceneBuilder
         "Save bonus bullets and hit the high rings to earn all three stars.",
     ];
 
+    /// <summary>The scenery of the level the scene is about to place, or null when that is not known (battles).</summary>
+    static level_Types? NeededScenery(LevelCatalog catalog)
+    {
+        if (game_data.Instance.gameMode == 1)
+        {
+            return null;
+        }
+        LevelData? data = catalog.Level(GameManager.level_no <= 0 ? 1 : GameManager.level_no) ?? catalog.Level(1);
+        return data?.Scenery;
+    }
+
     public static LevelSceneParts Build(LevelCatalog catalog, Transform? hudCanvas)
     {
         var kit = new SceneryKit();
@@ -38,8 +49,11 @@ public static class LevelSceneBuilder
 
         var skyPerLevel = new List<int> { -1 };
         skyPerLevel.AddRange(catalog.Levels.Select(static l => l.Sky));
-        GameObject island = IslandScenery.Build(kit, sun, skyPerLevel);
-        GameObject range = RangeScenery.Build(kit, sun, skyPerLevel);
+        // Only the scenery the coming level shows is built in full; the other stays an empty,
+        // switched-off root, which keeps the scene quick to load.
+        level_Types? needed = NeededScenery(catalog);
+        GameObject island = IslandScenery.Build(kit, sun, skyPerLevel, needed is null or level_Types.island);
+        GameObject range = RangeScenery.Build(kit, sun, skyPerLevel, needed is null or level_Types.shooting_range);
 
         var origin = new GameObject("level_origin");
         var starterObject = new GameObject("game_starter");

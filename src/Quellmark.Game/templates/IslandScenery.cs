@@ -99,12 +99,15 @@ public static class IslandScenery
     }
 
     /// <summary>The island scenery, switched off; <see cref="game_starter"/> switches it on for island levels.</summary>
-    public static GameObject Build(SceneryKit kit, Light? sun, IReadOnlyList<int> skyPerLevel)
+    public static GameObject Build(SceneryKit kit, Light? sun, IReadOnlyList<int> skyPerLevel, bool withBody = true)
     {
         var root = new GameObject("island");
         root.SetActive(false);
         SceneryMeta.Add(root, sun, skyPerLevel);
-        BuildBody(kit, root.transform);
+        if (withBody)
+        {
+            BuildBody(kit, root.transform);
+        }
         return root;
     }
 

@@ -46,11 +46,15 @@ public static class RangeScenery
     }
 
     /// <summary>The range scenery, switched off; <see cref="game_starter"/> switches it on for range levels.</summary>
-    public static GameObject Build(SceneryKit kit, Light? sun, IReadOnlyList<int> skyPerLevel)
+    public static GameObject Build(SceneryKit kit, Light? sun, IReadOnlyList<int> skyPerLevel, bool withBody = true)
     {
         var root = new GameObject("shooting_range");
         root.SetActive(false);
         SceneryMeta.Add(root, sun, skyPerLevel);
+        if (!withBody)
+        {
+            return root;
+        }
         AddGround(kit, root.transform);
 
         var props = new GameObject("props", root.transform);
