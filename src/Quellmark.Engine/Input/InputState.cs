@@ -18,6 +18,8 @@ internal sealed class InputState
     readonly HashSet<KeyCode> keysNow = new();
     readonly HashSet<KeyCode> keysPrev = new();
     readonly Queue<(KeyCode key, bool down)> keyEvents = new();
+    readonly bool[] buttonChanged = new bool[3];
+    readonly HashSet<KeyCode> keysChanged = new();
     readonly StringBuilder typed = new();
     Vector2 pointerRaw;
     float wheelRaw;
@@ -47,7 +49,8 @@ internal sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(buttonsNow, buttonsPrev, 3);
-        var changed = new bool[3];
+        bool[] changed = buttonChanged;
+        Array.Clear(changed);
         int pending = buttonEvents.Count;
         for (int i = 0; i < pending; i++)
         {
@@ -67,7 +70,8 @@ internal sealed class InputState
 
         keysPrev.Clear();
         keysPrev.UnionWith(keysNow);
-        var changedKeys = new HashSet<KeyCode>();
+        HashSet<KeyCode> changedKeys = keysChanged;
+        changedKeys.Clear();
         int pendingKeys = keyEvents.Count;
         for (int i = 0; i < pendingKeys; i++)
         {
