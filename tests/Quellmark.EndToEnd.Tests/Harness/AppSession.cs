@@ -350,7 +350,10 @@ public sealed class AppSession : IDisposable
     {
         // The game's own window carries its title; a toolkit helper window of the same process does not.
         var byBoth = XdotoolSearch("--all", "--onlyvisible", "--pid", Num(ProcessId), "--name", $"^{windowName}$");
-        return byBoth ?? XdotoolSearch("--onlyvisible", "--pid", Num(ProcessId)) ?? XdotoolSearch("--onlyvisible", "--name", $"^{windowName}$");
+        var byProcess = byBoth ?? XdotoolSearch("--onlyvisible", "--pid", Num(ProcessId));
+        // A title alone is trusted only when no other program can carry it: other test runs on the
+        // same display open windows with the game's title, and a stand-in like xev names no process.
+        return byProcess ?? (windowName == WindowTitle ? null : XdotoolSearch("--onlyvisible", "--name", $"^{windowName}$"));
     }
 
     string? XdotoolSearch(params string[] filter)

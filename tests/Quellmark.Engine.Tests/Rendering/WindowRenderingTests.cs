@@ -97,7 +97,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void Only_the_front_of_a_one_sided_quad_is_drawn_unless_it_is_double_sided()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         Camera cam = MainCamera();
         GameObject Quad(float x, float yaw, bool twoSided)
         {
@@ -121,7 +121,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void The_far_clip_plane_set_for_the_scene_is_honoured()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         Camera cam = MainCamera();
         Box(new Vector3(0f, 0f, 2500f), Color.white, 300f);
 
@@ -137,7 +137,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void A_texture_on_a_quad_reads_the_right_way_round_from_the_front()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         Camera cam = MainCamera();
         // Row 0 of a texture is its top.
         var t = new Texture2D(2, 2) { filterSmooth = false, mipmaps = false };
@@ -169,7 +169,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void A_depth_only_overlay_camera_draws_its_layer_over_the_main_view()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         const int gunLayer = 8;
         Camera main = MainCamera();
         main.cullingMask = ~(1 << gunLayer);
@@ -193,7 +193,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void Instanced_props_look_the_same_as_props_drawn_one_by_one()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         MainCamera().transform.SetPositionAndRotation(new Vector3(0f, 6f, -4f), Rotation.Euler(30f, 0f, 0f));
         new GameObject("sun").AddComponent<Light>().transform.rotation = Rotation.Euler(50f, 30f, 0f);
         var shared = new Material(new Color(0.8f, 0.3f, 0.2f));
@@ -234,7 +234,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void Far_meshes_and_draw_distances_apply_by_distance_from_the_camera()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         MainCamera();
         GameObject prop = Box(new Vector3(0f, 0f, 300f), Color.red, 40f);
         MeshRenderer r = prop.GetComponent<MeshRenderer>()!;
@@ -251,7 +251,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void A_big_mesh_cut_into_parts_is_drawn_without_holes()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         MainCamera().transform.SetPositionAndRotation(new Vector3(0f, 20f, -200f), Rotation.Euler(12f, 0f, 0f));
         var ground = new GameObject("ground");
         ground.AddComponent<MeshFilter>().mesh = Meshes.Terrain(2000f, 2000f, 220, static (_, _) => 0f);
@@ -272,7 +272,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void Particles_show_as_camera_facing_sprites_on_the_layers_the_camera_draws()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         Camera cam = MainCamera();
         cam.cullingMask = ~(1 << 9);
         ParticleSystem Burst(Vector3 at, Color color, int layer)
@@ -305,7 +305,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void Floating_text_is_drawn_at_its_projected_point_and_not_from_behind()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         Camera cam = MainCamera();
         TextMesh Label(Vector3 at)
         {
@@ -363,7 +363,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void Drawn_text_covers_the_size_that_MeasureText_reports()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         MainCamera();
         const string text = "Hamburg 1234 Şükür Привет";
         Vector2 measured = Vector2.Zero;
@@ -400,7 +400,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void Nested_clips_limit_painting_to_their_intersection()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         MainCamera();
         Probe((painter, screen) =>
         {
@@ -427,7 +427,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void Strokes_lie_inside_their_rectangle_with_or_without_round_corners()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         MainCamera();
         Probe((painter, _) =>
         {
@@ -456,7 +456,7 @@ public class WindowRenderingTests
     [WindowFact]
     public void The_scope_overlay_blacks_out_round_a_clear_lens_with_a_reticle()
     {
-        using var host = new WindowHost(W, H);
+        using var host = new WindowHost(W, H, title: "rendering test");
         Camera cam = MainCamera();
         cam.backgroundColor = new Color(0.3f, 0.6f, 0.3f);
         Probe((painter, screen) => ScopeOverlay.Draw(painter, screen, 4f));
@@ -479,7 +479,7 @@ public class WindowRenderingTests
         Environment.SetEnvironmentVariable("DISPLAY", ":9876");
         try
         {
-            var error = Assert.Throws<InvalidOperationException>(() => new WindowHost(W, H));
+            var error = Assert.Throws<InvalidOperationException>(() => new WindowHost(W, H, title: "rendering test"));
             Assert.Contains(":9876", error.Message);
         }
         finally
@@ -497,7 +497,7 @@ public class WindowRenderingTests
         Log.LineWritten += OnLine;
         try
         {
-            using var host = new WindowHost(W, H);
+            using var host = new WindowHost(W, H, title: "rendering test");
             MainCamera();
             host.SaveScreenshot(path);
             Assert.False(File.Exists(path));
