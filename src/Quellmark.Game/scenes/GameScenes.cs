@@ -36,7 +36,7 @@ public static class GameScenes
     {
         SceneManager.Register(0, Showcase, ShowcaseScene.Build);
         SceneManager.Register(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
-        SceneManager.Register(2, MainMenu, LevelPickerScene.Build);
+        SceneManager.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
     }
 
     /// <summary>

@@ -27,26 +27,35 @@ public static class StoreBuilder
 
     public static StoreObjects Build(HudObjects hud)
     {
-        GameObject services = BuildServices();
         RectTransform root = hud.root.GetComponent<RectTransform>()!;
-
         var holder = new GameObject("store_item_controller", hud.root.transform) { tag = Tags.StoreItemController };
         store_item_controller items = holder.AddComponent<store_item_controller>();
 
+        StoreObjects built = BuildPanels(root);
+        built.item_controller = items;
+        hud.gui.store_panel = built.store_panel;
+        hud.gui.nec_panel = built.nec_panel;
+        hud.gui.store_controller = items;
+        return built;
+    }
+
+    /// <summary>
+    /// The item store, the coin packs and the share notice under <paramref name="root"/> (a full-screen
+    /// node of any scene), and the services object if no earlier scene left one. The menus use it as
+    /// it stands; the game scene adds the in-level consumables holder.
+    /// </summary>
+    public static StoreObjects BuildPanels(RectTransform root)
+    {
+        GameObject services = BuildServices();
         (GameObject storePanel, store_selection store, List<IReadOnlyList<Button>> buys, List<Button> tabs, Button close) = BuildItemStore(root);
         (GameObject necPanel, nec_selection packs, List<Button> packButtons, Button ok) = BuildCoinPacks(root);
         store.nec_panel = necPanel;
         Share share = BuildShare(root);
 
-        hud.gui.store_panel = storePanel;
-        hud.gui.nec_panel = necPanel;
-        hud.gui.store_controller = items;
-
         return new StoreObjects
         {
             services = services,
             test_store = services.GetComponent<LocalTestStore>()!,
-            item_controller = items,
             store_panel = storePanel,
             store = store,
             nec_panel = necPanel,
@@ -119,6 +128,7 @@ public static class StoreBuilder
     static (GameObject, store_selection, List<IReadOnlyList<Button>>, List<Button>, Button) BuildItemStore(RectTransform root)
     {
         Image layer = Layer(root, "store_panel");
+        layer.gameObject.tag = Tags.Store;
         store_selection store = layer.gameObject.AddComponent<store_selection>();
         Image window = Window(layer, "Store", 920f, 600f);
 

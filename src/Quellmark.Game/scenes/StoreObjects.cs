@@ -3,13 +3,14 @@ using Quellmark.Engine.UI;
 
 namespace Quellmark.Game;
 
-/// <summary>What <see cref="StoreBuilder.Build"/> made: the item store, the coin packs, the services object and the share notice.</summary>
+/// <summary>What <see cref="StoreBuilder"/> made: the item store, the coin packs, the services object and the share notice.</summary>
 public sealed class StoreObjects
 {
     /// <summary>The object tagged "ads_obj"; it survives scene loads and carries the local test store.</summary>
     public required GameObject services;
     public required LocalTestStore test_store;
-    public required store_item_controller item_controller;
+    /// <summary>The in-level consumables holder; the menus have none.</summary>
+    public store_item_controller? item_controller;
     public required GameObject store_panel;
     public required store_selection store;
     public required GameObject nec_panel;
