@@ -25,7 +25,8 @@ public sealed class AppOptions
           --fullscreen          start in fullscreen
           --offline             behave as if there were no internet connection
           --dev                 development build: test values and extra logging
-          --scene NAME|INDEX    start in that scene instead of the first one
+          --scene NAME|INDEX    start in that scene instead of the boot screen: boot (0),
+                                1 (the game), main_menu (2) or showcase (3)
           --level N             start straight into mission level N (1 to 48)
           --screenshot FILE     save a PNG of the window at the time given by --exit-after
           --exit-after SECONDS  quit cleanly after that many seconds of run time

@@ -53,44 +53,44 @@ public static class GameLauncher
             return 2;
         }
 
+        // An unknown scene is a command-line mistake: say so before any window opens.
+        string startScene = GameScenes.StartScene(options.Scene, options.Level, out string? sceneError);
+        if (sceneError is not null)
+        {
+            Console.Error.WriteLine($"quellmark: {sceneError}");
+            Log.Error(sceneError);
+            Log.CloseFile();
+            return 2;
+        }
+
         var stats = options.FrameStats is null ? null : new FrameStats();
-        int exitCode = 0;
         using (var host = new WindowHost(options.Width, options.Height, options.Fullscreen))
         {
-            GameScenes.ApplyDefaults(options.Dev);
             GameScenes.Register();
-            string startScene = GameScenes.StartScene(options.Scene, options.Level, out string? sceneError);
-            if (sceneError is not null)
+            GameScenes.PrepareFirstScene(startScene, options.Dev);
+            host.LoadScene(startScene);
+            bool screenshotRequested = false;
+            int framesAfterShot = 0;
+            host.FrameDrawn += ms =>
             {
-                Console.Error.WriteLine($"quellmark: {sceneError}");
-                exitCode = 2;
-            }
-            else
-            {
-                host.LoadScene(startScene);
-                bool screenshotRequested = false;
-                int framesAfterShot = 0;
-                host.FrameDrawn += ms =>
+                stats?.Add(ms);
+                if (options.ExitAfter is not float exitAt || Time.realtimeSinceStartup < exitAt)
                 {
-                    stats?.Add(ms);
-                    if (options.ExitAfter is not float exitAt || Time.realtimeSinceStartup < exitAt)
-                    {
-                        return;
-                    }
-                    if (options.Screenshot is not null && !screenshotRequested)
-                    {
-                        host.SaveScreenshot(Path.GetFullPath(options.Screenshot));
-                        screenshotRequested = true;
-                        return;
-                    }
-                    // The screenshot is taken at the end of the frame after the request.
-                    if (options.Screenshot is null || ++framesAfterShot >= 2)
-                    {
-                        host.RequestClose();
-                    }
-                };
-                host.Run();
-            }
+                    return;
+                }
+                if (options.Screenshot is not null && !screenshotRequested)
+                {
+                    host.SaveScreenshot(Path.GetFullPath(options.Screenshot));
+                    screenshotRequested = true;
+                    return;
+                }
+                // The screenshot is taken at the end of the frame after the request.
+                if (options.Screenshot is null || ++framesAfterShot >= 2)
+                {
+                    host.RequestClose();
+                }
+            };
+            host.Run();
         }
         if (stats is not null && options.FrameStats is not null)
         {
@@ -100,6 +100,6 @@ public static class GameLauncher
         }
         Log.Info("Quellmark closed");
         Log.CloseFile();
-        return exitCode;
+        return 0;
     }
 }

@@ -36,4 +36,14 @@ public sealed class CommandLineTests(DesktopFixture desktop)
         Assert.True(status == 2, $"exit status {status}\n{session.Describe()}");
         Assert.Contains(named, session.Output);
     }
+
+    [Fact]
+    public void An_unknown_scene_lists_the_scenes_there_are_without_opening_a_window()
+    {
+        using var session = AppSession.Start(desktop.Display, "--scene", "nowhere");
+
+        Assert.Equal(2, session.WaitForExit(Wait));
+        Assert.All(["boot", "main_menu", "showcase"], scene => Assert.Contains(scene, session.Output));
+        Assert.DoesNotContain(session.LogLines(), line => line.Contains("window opened", StringComparison.Ordinal));
+    }
 }

@@ -1,9 +1,13 @@
+using System.Globalization;
 using System.Numerics;
 using Quellmark.EndToEnd.Tests.Harness;
 
 namespace Quellmark.EndToEnd.Tests;
 
-/// <summary>The built game, started as a player starts it, opens its window, draws a scene and stops cleanly.</summary>
+/// <summary>
+/// The built game, started as a player starts it: it opens its window on the boot screen, draws
+/// the island behind the consent question, and after the answer goes on into the menus.
+/// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class StartupTests(DesktopFixture desktop) : IDisposable
 {
@@ -16,6 +20,9 @@ public sealed class StartupTests(DesktopFixture desktop) : IDisposable
             Directory.Delete(scratch, recursive: true);
         }
     }
+
+    // Reference-layout point of the consent dialog's "Agree" button.
+    const float AgreeX = 790f, AgreeY = 510f;
 
     [Fact]
     public void Game_opens_its_window_draws_a_scene_and_exits_after_its_screenshot()
@@ -32,13 +39,36 @@ public sealed class StartupTests(DesktopFixture desktop) : IDisposable
         Assert.Equal(AppSession.WindowTitle, title);
         Assert.Equal((AppSession.ReferenceWidth, AppSession.ReferenceHeight), (window.Width, window.Height));
         Assert.Contains(session.LogLines(), line => line.Contains("first frame drawn", StringComparison.Ordinal));
-        Assert.Contains(session.LogLines(), line => line.Contains("scene loaded: ", StringComparison.Ordinal));
+        Assert.Contains(session.LogLines(), line => line.Contains("scene loaded: 0 boot", StringComparison.Ordinal));
 
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{session.Describe()}");
         var image = PngImage.Load(shot);
         Assert.Equal((window.Width, window.Height), (image.Width, image.Height));
         AssertShowsAScene(image);
     }
+
+    [Fact]
+    public void The_first_run_asks_once_and_the_answer_leads_into_the_menu()
+    {
+        using var session = AppSession.Start(desktop.Display, "--exit-after", "20");
+        session.WaitForLogLine("scene loaded: 0 boot", TimeSpan.FromSeconds(60));
+        session.WaitForLogLine("first frame drawn", TimeSpan.FromSeconds(30));
+        Thread.Sleep(500);
+        Assert.False(session.ReadPrefs().HasKey("PlayerConsent"));
+        Assert.Equal(10, session.ReadPrefs().GetInt("total_coins"));
+
+        session.Click(AgreeX, AgreeY);
+        string answered = session.WaitForLogLine("ad consent given", TimeSpan.FromSeconds(10));
+        string menu = session.WaitForLogLine("scene loaded: 2 main_menu", TimeSpan.FromSeconds(20));
+        Assert.Equal(1, session.ReadPrefs().GetInt("PlayerConsent"));
+        // The boot's loading bar runs 5 s from the answer before the menu takes over.
+        TimeSpan bar = Stamp(menu) - Stamp(answered);
+        Assert.True(bar >= TimeSpan.FromSeconds(4.9) && bar < TimeSpan.FromSeconds(8), $"the menu came {bar.TotalSeconds:0.00} s after the answer");
+        Assert.Equal(0, session.WaitForExit(TimeSpan.FromSeconds(60)));
+    }
+
+    /// <summary>The time of a log line ("HH:mm:ss.fff LEVEL message").</summary>
+    static TimeSpan Stamp(string line) => TimeSpan.ParseExact(line[..12], @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// A drawn scene has shading, fog and text, so thousands of colours, and an empty or cleared

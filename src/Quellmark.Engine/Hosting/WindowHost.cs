@@ -62,7 +62,8 @@ public sealed class WindowHost : GameHost
             pendingFullScreen = true;
         }
         lastFrameEnd = Stopwatch.GetTimestamp();
-        Log.Info($"window opened: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, instancing {(renderer.InstancingAvailable ? "on" : "off")}");
+        Log.Info($"window opened: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, instancing {(renderer.InstancingAvailable ? "on" : "off")}, "
+            + $"GL renderer '{GlFlusher.RendererName}'{(GlFlusher.Active ? " (software: flushed in steps)" : "")}");
     }
 
     /// <summary>Raised after each drawn frame with the milliseconds it took (input, logic and drawing; not the wait that follows).</summary>

@@ -28,6 +28,10 @@ public class loading_text : Behaviour
     public int counter;
     public GameObject? ads_obj;
 
+    /// <summary>What enabling the screen hid, so a load that cannot start can give it back.</summary>
+    readonly List<GameObject> hidden = new();
+    bool loading;
+
     protected override void Start()
     {
         ads_obj = GameObject.FindWithTag(Tags.AdsObj);
@@ -57,9 +61,19 @@ public class loading_text : Behaviour
     protected override void OnEnable()
     {
         loaded = false;
+        loading = false;
+        hidden.Clear();
         foreach (GameObject? go in objs)
         {
-            go?.SetActive(false);
+            if (go is null || !go)
+            {
+                continue;
+            }
+            if (go.activeSelf)
+            {
+                hidden.Add(go);
+            }
+            go.SetActive(false);
         }
     }
 
@@ -96,7 +110,16 @@ public class loading_text : Behaviour
         }
     }
 
-    public void start_loading(string scene_name) => StartCoroutine(LoadScene(scene_name));
+    public void start_loading(string scene_name)
+    {
+        if (loading)
+        {
+            Log.Warn($"loading screen: already loading; '{scene_name}' is ignored");
+            return;
+        }
+        loading = true;
+        StartCoroutine(LoadScene(scene_name));
+    }
 
     public void start_loading_loaded() => start_loading(SceneManager.GetActiveScene().name);
 
@@ -104,11 +127,27 @@ public class loading_text : Behaviour
 
     IEnumerator LoadScene(string scene_name)
     {
+        // The screen is usually switched on and sent its scene in the same frame, before Start found the services object.
+        if (ads_obj is null || !ads_obj)
+        {
+            ads_obj = GameObject.FindWithTag(Tags.AdsObj);
+        }
         ads_obj?.SendMessage("LoadVexaAds", null, false);
         yield return null;
         AsyncOperation? op = SceneManager.LoadSceneAsync(scene_name);
         if (op is null)
         {
+            Log.Error($"loading screen: there is no scene '{scene_name}'; staying in '{SceneManager.GetActiveScene().name}'");
+            loading = false;
+            foreach (GameObject go in hidden)
+            {
+                if (go)
+                {
+                    go.SetActive(true);
+                }
+            }
+            hidden.Clear();
+            gameObject.SetActive(false);
             yield break;
         }
         op.allowSceneActivation = false;

@@ -960,7 +960,7 @@ public class InGameGUI : Behaviour
         pop_up_lost_or_win?.SetActive(true);
         if (pop_up_lost_or_win_text is not null && pop_up_lost_or_win_text)
         {
-            pop_up_lost_or_win_text.text = playerRoundScore > aiRoundScore ? "You Won" : playerRoundScore < aiRoundScore ? "You Lost" : "Match Tie";
+            pop_up_lost_or_win_text.text = Loc.Text(playerRoundScore > aiRoundScore ? "You Won" : playerRoundScore < aiRoundScore ? "You Lost" : "Match Tie");
         }
         StartCoroutine(show_battle_end());
         show_values.refresh_all();

@@ -56,7 +56,10 @@ public class voice_subtitle : Behaviour
         {
             return false;
         }
-        current_text = string.IsNullOrEmpty(speaker) ? words : $"{speaker}: {words}";
+        // Translated when shown, so the line follows the language of the moment; the speaker's
+        // tag is one sentence ("Command: {0}") because languages place it differently.
+        string said = Loc.Text(words);
+        current_text = string.IsNullOrEmpty(speaker) ? said : Loc.Format(speaker + ": {0}", said);
         label.text = current_text;
         time_left = MathF.Max(float.IsFinite(seconds) ? seconds : 0f, min_time) + fade_time;
         fit_width();

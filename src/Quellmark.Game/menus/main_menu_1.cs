@@ -1,4 +1,8 @@
+using System.Globalization;
 using Quellmark.Engine;
+using Quellmark.Engine.Platform;
+using Quellmark.Engine.Storage;
+using Quellmark.Engine.UI;
 
 namespace Quellmark.Game;
 
@@ -8,6 +12,9 @@ namespace Quellmark.Game;
 /// </summary>
 public class main_menu_1 : Behaviour
 {
+    public const string SettingsInterstitial = "SettingsInterstitial";
+    public const string ExitInterstitial = "ExitInterstitial";
+
     /// <summary>The chosen mission, 0 to 2; kept across scene changes.</summary>
     public static int mission_no;
 
@@ -31,31 +38,331 @@ public class main_menu_1 : Behaviour
     public GameObject? ads_obj;
     public bool once;
 
-    public void play_btn_presssed() { }
-    public void setting_btn_pressed() { }
-    public void back_of_setting_pressed() { }
-    public void mission_btn_pressed(int mission_no1) { }
-    public void back_of_mission_pressed() { }
-    public void level_btn_pressed(int unused) { }
-    public void back_of_level_selection_pressed() { }
-    public void music_clicked(GameObject? button) { }
-    public void sound_clicked(GameObject? button) { }
-    public void ExitButton() { }
-    public void ExitNo() { }
-    public void ExitYes() { }
-    public void close_main_menu_pressed() { }
-    public void exit() { }
-    public void exit_rate() { }
-    public void yes_or_no(int temp) { }
-    public void rate_us_btn_pressed() { }
-    public void more_game_pressed() { }
-    public void privacy_btn() { }
-    public void share_game() { }
-    public void open_store_panel() { }
-    public void open_nec_panel() { }
-    public void remove_ads() { }
-    public void language_change() { }
-    public void language_has_been_changed() { }
-    public void play_locked_sound() { }
-    public void fb() { }
+    protected override void Awake()
+    {
+        // The engine's 2D physics has no bodies, so there is no 2D gravity to switch off.
+        Platform.TargetFrameRate = 60;
+    }
+
+    protected override void Start()
+    {
+        isMusicMute = Prefs.GetString("Music") == "yes";
+        isSoundMute = Prefs.GetString("Audio") == "yes";
+
+        if (!Prefs.HasKey("yes_no_rate_us"))
+        {
+            Prefs.SetInt("yes_no_rate_us", -1);
+        }
+        if (!Prefs.HasKey("levels_unlocked"))
+        {
+            Prefs.SetInt("levels_unlocked", 1);
+        }
+        levels_unlocked = Prefs.GetInt("levels_unlocked");
+
+        if (GameManager1.make_weapon_selection)
+        {
+            GameManager1.make_weapon_selection = false;
+            show(main_menu_panel, false);
+            show(level_selection_panel, true);
+        }
+        else if ((Prefs.GetString("which_country") == "Pakistan" && !preloadingscene.ignore_country) || Prefs.HasKey("language_selected"))
+        {
+            show(languages_panel, false);
+            show(main_menu_panel, true);
+        }
+        else
+        {
+            Prefs.SetInt("language_selected", 1);
+            show(languages_panel, true);
+            show(main_menu_panel, false);
+        }
+
+        ads_obj = GameObject.FindWithTag(Tags.AdsObj);
+
+        // A desktop window has no orientation to follow; keeping the screen awake is all there is.
+        Platform.SleepTimeout = Platform.SleepNever;
+    }
+
+    public void play_btn_presssed()
+    {
+        game_data.Instance.gameMode = 0;
+        show(main_menu_panel, false);
+        show(mission_selection_panel, true);
+        click();
+    }
+
+    public void setting_btn_pressed()
+    {
+        show(main_menu_panel, false);
+        show(setting_menu_panel, true);
+        click();
+        show_ad_with_date_checker(SettingsInterstitial);
+    }
+
+    public void back_of_setting_pressed()
+    {
+        show(setting_menu_panel, false);
+        show(main_menu_panel, true);
+        click();
+    }
+
+    public void mission_btn_pressed(int mission_no1)
+    {
+        mission_no = mission_no1;
+        show(mission_selection_panel, false);
+        show(level_selection_panel, true);
+        click();
+    }
+
+    public void back_of_mission_pressed()
+    {
+        show(main_menu_panel, true);
+        show(mission_selection_panel, false);
+        click();
+    }
+
+    /// <summary>
+    /// The level comes from the pressed button itself (its second child is the number label), so
+    /// one handler serves every level button; the argument is not used.
+    /// </summary>
+    public void level_btn_pressed(int unused)
+    {
+        GameObject? pressed = EventSystem.current.currentSelectedGameObject;
+        if (pressed is null)
+        {
+            Log.Warn("level_btn_pressed: no pressed button is known");
+            return;
+        }
+        Text? label = pressed.transform.childCount > 1 ? pressed.transform.GetChild(1).gameObject.GetComponentInChildren<Text>(true) : null;
+        if (label is null)
+        {
+            Log.Error($"level_btn_pressed: button '{pressed.name}' has no number label as its second child");
+            return;
+        }
+        if (!int.TryParse(label.text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+        {
+            Log.Error($"level_btn_pressed: button '{pressed.name}' shows '{label.text}', not a level number");
+            return;
+        }
+        level_no = n + mission_no * levels_in_mission;
+        GameManager.level_no = level_no;
+        show(level_selection_panel, false);
+        show(Weapon_Selection, true);
+        click();
+    }
+
+    public void back_of_level_selection_pressed()
+    {
+        show(level_selection_panel, false);
+        show(mission_selection_panel, true);
+        click();
+    }
+
+    public void music_clicked(GameObject? button)
+    {
+        click();
+        isMusicMute = !isMusicMute;
+        Prefs.SetString("Music", isMusicMute ? "yes" : "no");
+        GameManager1.isMusicMute = isMusicMute;
+        if (button is not null && button)
+        {
+            button.SendMessage("sprite_swap", null, false);
+        }
+    }
+
+    public void sound_clicked(GameObject? button)
+    {
+        click();
+        isSoundMute = !isSoundMute;
+        Prefs.SetString("Audio", isSoundMute ? "yes" : "no");
+        GameManager1.isSoundMute = isSoundMute;
+        if (button is not null && button)
+        {
+            button.SendMessage("sprite_swap2", null, false);
+        }
+    }
+
+    public void ExitButton()
+    {
+        show(main_menu_panel, false);
+        show(ExitPanel, true);
+        click();
+        show_ad_with_date_checker(ExitInterstitial);
+    }
+
+    public void ExitNo()
+    {
+        show(main_menu_panel, true);
+        show(ExitPanel, false);
+        click();
+    }
+
+    public void ExitYes()
+    {
+        click();
+        Platform.Quit();
+    }
+
+    public void close_main_menu_pressed()
+    {
+        click();
+        Platform.Quit();
+    }
+
+    /// <summary>Leaving asks for a rating first, unless the player has rated already.</summary>
+    public void exit()
+    {
+        if (Prefs.GetInt("rate_us_pressed") != 0)
+        {
+            show_ad_with_date_checker(ExitInterstitial);
+            Platform.Quit();
+        }
+        else
+        {
+            show(rate_us_panel, true);
+            show_ad_with_date_checker(ExitInterstitial);
+        }
+        click();
+    }
+
+    /// <summary>The first try of a player never asked only shows an ad; agreeing players get the rate dialog.</summary>
+    public void exit_rate()
+    {
+        int answer = Prefs.GetInt("yes_no_rate_us");
+        if (!once && answer == -1)
+        {
+            once = true;
+            show_ad_with_date_checker(ExitInterstitial);
+        }
+        else if (answer == 1)
+        {
+            show(rate_us_panel, true);
+            show_ad_with_date_checker(ExitInterstitial);
+        }
+        else
+        {
+            show_ad_with_date_checker(ExitInterstitial);
+            Platform.Quit();
+        }
+        click();
+    }
+
+    public void yes_or_no(int temp)
+    {
+        if (temp == 1)
+        {
+            Prefs.SetInt("yes_no_rate_us", 1);
+            show(rate_us_panel, true);
+        }
+        else if (temp == 0)
+        {
+            Prefs.SetInt("yes_no_rate_us", 0);
+            Platform.Quit();
+        }
+    }
+
+    public void rate_us_btn_pressed()
+    {
+        links.open(links.rate_us_link);
+        click();
+    }
+
+    public void more_game_pressed()
+    {
+        links.open(links.more_games_link);
+        click();
+    }
+
+    public void privacy_btn()
+    {
+        click();
+        links.open(links.privacy_link);
+    }
+
+    public void share_game()
+    {
+        click();
+        FindObjectOfType<Share>()?.share_game();
+    }
+
+    /// <summary>
+    /// Opens the store over the panel in view and tells it where to go back to: of the panels
+    /// that are showing, the last in this order wins.
+    /// </summary>
+    public void open_store_panel()
+    {
+        show(store_panel, true);
+        GameObject? store = GameObject.FindWithTag(Tags.Store);
+        if (store is null)
+        {
+            return;
+        }
+        foreach (GameObject? panel in new[] { main_menu_panel, setting_menu_panel, Weapon_Selection, mission_selection_panel, level_selection_panel })
+        {
+            if (panel is not null && panel && panel.activeInHierarchy)
+            {
+                store.SendMessage("set_prev_panel", panel, false);
+            }
+        }
+    }
+
+    public void open_nec_panel()
+    {
+        show(nec_panel, true);
+        click();
+    }
+
+    public void remove_ads()
+    {
+        if (ads_obj is null || !ads_obj)
+        {
+            ads_obj = GameObject.FindWithTag(Tags.AdsObj);
+        }
+        if (ads_obj is not null)
+        {
+            ads_obj.SendMessage("buy_remove_ads", null, false);
+        }
+    }
+
+    public void language_change()
+    {
+        show(languages_panel, true);
+        show(main_menu_panel, false);
+        click();
+    }
+
+    public void language_has_been_changed()
+    {
+        show(languages_panel, false);
+        show(main_menu_panel, true);
+        click();
+    }
+
+    public void play_locked_sound() => Camera.main?.gameObject.SendMessage("play_lock_sound", null, false);
+
+    public void fb()
+    {
+    }
+
+    /// <summary>
+    /// Asks the services object's ad manager for an interstitial of this kind; without a services
+    /// object (or without an ad manager on it) nothing happens.
+    /// </summary>
+    public void show_ad_with_date_checker(string kind)
+    {
+        if (ads_obj is not null && ads_obj)
+        {
+            ads_obj.SendMessage("ShowInterstitial", kind, false);
+        }
+    }
+
+    static void show(GameObject? panel, bool on)
+    {
+        if (panel is not null && panel)
+        {
+            panel.SetActive(on);
+        }
+    }
+
+    static void click() => Camera.main?.gameObject.SendMessage("Click", null, false);
 }

@@ -16,6 +16,7 @@ public static class GameScene
 
     public static void Build()
     {
+        Language_Changer_Manager.Create();
         LevelCatalog catalog = GameScenes.Catalog;
         LevelSceneParts level = LevelSceneBuilder.Build(catalog, null);
         HudObjects hud = HudBuilder.Build(level.Canvas.transform);

@@ -6,7 +6,8 @@ namespace Quellmark.Game;
 /// <summary>The scenes of the build, the content they need, and how the app picks the first one.</summary>
 public static class GameScenes
 {
-    public const string Showcase = "showcase";
+    public const string Boot = BootScene.Name;
+    public const string Showcase = ShowcaseScene.Name;
     public const string MainMenu = "main_menu";
 
     static LevelCatalog? catalog;
@@ -28,20 +29,37 @@ public static class GameScenes
         }
     }
 
-    /// <summary>Writes the first-run defaults; the app does this before its first scene.</summary>
+    /// <summary>Writes the first-run defaults as the boot scene writes them.</summary>
     public static void ApplyDefaults(bool developmentBuild) =>
         BootDefaults.Apply(BootDefaults.StartingCoins(developmentBuild, false), true);
 
+    /// <summary>
+    /// Readies the run for its first scene. The boot scene sets everything up itself; any other
+    /// first scene (a direct start from the command line) gets what the boot would have left: the
+    /// defaults, the home-country switch and the services object.
+    /// </summary>
+    public static void PrepareFirstScene(string scene, bool developmentBuild)
+    {
+        if (scene == Boot)
+        {
+            return;
+        }
+        ApplyDefaults(developmentBuild);
+        preloadingscene.ignore_country = developmentBuild;
+        StoreBuilder.BuildServices();
+    }
+
     public static void Register()
     {
-        SceneManager.Register(0, Showcase, ShowcaseScene.Build);
+        SceneManager.Register(BootScene.BuildIndex, Boot, BootScene.Build);
+        SceneManager.Register(ShowcaseScene.BuildIndex, Showcase, ShowcaseScene.Build);
         SceneManager.Register(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
         SceneManager.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
     }
 
     /// <summary>
     /// The scene to open for the command line's --scene and --level choices; without either, the
-    /// newest unlocked level.
+    /// boot scene. An unknown scene is an error, with the boot scene as the answer.
     /// </summary>
     public static string StartScene(string? scene, int? level, out string? error)
     {
@@ -55,7 +73,9 @@ public static class GameScenes
         {
             switch (scene)
             {
-                case Showcase or "0":
+                case Boot or "0":
+                    return Boot;
+                case Showcase or "3":
                     return Showcase;
                 case GameScene.Name:
                     GameManager.level_no = Math.Max(1, Prefs.GetInt("levels_unlocked", 1));
@@ -63,11 +83,10 @@ public static class GameScenes
                 case MainMenu or "2":
                     return MainMenu;
                 default:
-                    error = $"there is no scene '{scene}' (scenes: {Showcase}, {GameScene.Name}, {MainMenu})";
-                    return Showcase;
+                    error = $"there is no scene '{scene}' (scenes: {Boot} or 0, {GameScene.Name}, {MainMenu} or 2, {Showcase} or 3)";
+                    return Boot;
             }
         }
-        GameManager.level_no = Math.Clamp(Prefs.GetInt("levels_unlocked", 1), 1, Catalog.Levels.Count);
-        return GameScene.Name;
+        return Boot;
     }
 }

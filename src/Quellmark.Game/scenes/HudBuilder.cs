@@ -168,7 +168,8 @@ public static class HudBuilder
     {
         Text t = UiFactory.Label(parent, text, CaptionSize, UiTheme.TextDim, TextAnchor.MiddleCenter, place, "caption");
         t.wrap = false;
-        return t;
+        t.bestFit = true;
+        return Loc.Tag(t);
     }
 
     static Text Number(Component parent, string text, int size, TextAnchor alignment, Place place, string name, Color? color = null)
@@ -282,7 +283,7 @@ public static class HudBuilder
     static (GameObject layer, Image window) Overlay(RectTransform root, string name, string title, float width, float height)
     {
         Image layer = UiFactory.Panel(root, name, Place.Fill(), Dim, 0f);
-        Image window = UiFactory.TitledPanel(layer, "window", title, Place.Center(0f, 0f, width, height));
+        Image window = Loc.TagTitle(UiFactory.TitledPanel(layer, "window", title, Place.Center(0f, 0f, width, height)));
         window.color = UiTheme.PanelSolid;
         window.borderColor = UiTheme.Accent.WithAlpha(0.35f);
         window.borderWidth = 1.5f;
@@ -301,7 +302,7 @@ public static class HudBuilder
             float right = i == n - 1 ? 0f : spacing * 0.5f;
             var place = new Place(new Vector2(i / (float)n, 0f), new Vector2((i + 1) / (float)n, 1f), new Vector2(0.5f, 0.5f),
                 new Vector2((left - right) * 0.5f, 0f), new Vector2(-left - right, 0f));
-            made[i] = UiFactory.Button(box, buttons[i].label, place, buttons[i].onClick, buttons[i].style, buttons[i].name);
+            made[i] = Loc.Tag(UiFactory.Button(box, buttons[i].label, place, buttons[i].onClick, buttons[i].style, buttons[i].name));
         }
         return made;
     }
@@ -310,9 +311,9 @@ public static class HudBuilder
     {
         (GameObject layer, Image window) = Overlay(root, "pause_panel", "Paused", 420f, 352f);
         RectTransform column = UiFactory.Node(window, "buttons", Place.Stretch(48f, 86f, 48f, 32f));
-        Button resume = UiFactory.Button(column, "Resume", Place.Top(72f), gui.resume_pressed, ButtonStyle.Accent, "resume_btn");
-        Button restart = UiFactory.Button(column, "Restart", Place.Top(64f) with { anchoredPosition = new Vector2(0f, 94f) }, gui.restart_btn_pressed, ButtonStyle.Secondary, "restart_btn");
-        Button home = UiFactory.Button(column, "Home", Place.Top(64f) with { anchoredPosition = new Vector2(0f, 176f) }, gui.home_btn_pressed, ButtonStyle.Secondary, "home_btn");
+        Button resume = Loc.Tag(UiFactory.Button(column, "Resume", Place.Top(72f), gui.resume_pressed, ButtonStyle.Accent, "resume_btn"));
+        Button restart = Loc.Tag(UiFactory.Button(column, "Restart", Place.Top(64f) with { anchoredPosition = new Vector2(0f, 94f) }, gui.restart_btn_pressed, ButtonStyle.Secondary, "restart_btn"));
+        Button home = Loc.Tag(UiFactory.Button(column, "Home", Place.Top(64f) with { anchoredPosition = new Vector2(0f, 176f) }, gui.home_btn_pressed, ButtonStyle.Secondary, "home_btn"));
 
         // Sound effects on and off, with the speaker icon showing the current state.
         Button sound = UiFactory.Button(window, "", Place.Anchor(TextAnchor.UpperRight, 18f, 16f, 52f, 52f), null, ButtonStyle.Secondary, "sound_btn");
@@ -331,6 +332,7 @@ public static class HudBuilder
         Text body = UiFactory.Label(window, "The mission is lost. Try again, or gear up in the store first.", UiTheme.BodySize,
             UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Stretch(44f, 78f, 44f, 130f), "message");
         body.bestFit = true;
+        Loc.Tag(body);
         Button[] b = ButtonRow(window, 68f, 34f, 18f,
             ("Home", gui.home_btn_pressed, ButtonStyle.Secondary, "home_btn"),
             ("Buy", gui.buy_button_pressed, ButtonStyle.Secondary, "buy_btn"),
@@ -359,7 +361,7 @@ public static class HudBuilder
 
         RectTransform rows = UiFactory.Node(window, "objectives", Place.Top(4 * 46f, 40f) with { anchoredPosition = new Vector2(0f, 170f) });
         screen.score_req_text = ObjectiveRow(rows, 0, "Reach the score", screen);
-        screen.more_than_rings_text = ObjectiveRow(rows, 1, "Hits on ring", screen, out Text ringValue);
+        screen.more_than_rings_text = ObjectiveRow(rows, 1, "Hits on ring {0} or higher", screen, out Text ringValue);
         screen.more_than_rings_no_text = ringValue;
         screen.miss_bullets_text = ObjectiveRow(rows, 2, "Bonus bullets earned", screen);
         screen.remaining_time = ObjectiveRow(rows, 3, "Time left at the end", screen);
@@ -400,22 +402,59 @@ public static class HudBuilder
         screen.met_marks.Add(met.gameObject);
         screen.unmet_marks.Add(unmet.gameObject);
 
-        float labelWidth = withRingChip ? 132f : 330f;
-        Text name = UiFactory.Label(row, label, UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.MiddleLeft, 50f, 0f, labelWidth, 36f), "label");
-        name.wrap = false;
-        name.bestFit = true;
-        ringValue = name;
         if (withRingChip)
         {
-            Image chip = UiFactory.Panel(row, "ring", Place.Anchor(TextAnchor.MiddleLeft, 50f + labelWidth + 6f, 0f, 46f, 30f), UiTheme.Accent.WithAlpha(0.2f), 8f);
-            chip.raycastTarget = false;
-            ringValue = Number(chip, "0", 22, TextAnchor.MiddleCenter, Place.Fill(), "more_than_rings_no_text", UiTheme.Accent);
-            Text rest = UiFactory.Label(row, "or higher", UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft,
-                Place.Anchor(TextAnchor.MiddleLeft, 50f + labelWidth + 60f, 0f, 150f, 36f), "label_rest");
-            rest.wrap = false;
-            rest.bestFit = true;
+            ringValue = RingObjective(row, label);
+        }
+        else
+        {
+            Text name = UiFactory.Label(row, label, UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.MiddleLeft, 50f, 0f, 330f, 36f), "label");
+            name.wrap = false;
+            name.bestFit = true;
+            ringValue = Loc.Tag(name);
         }
         return Number(row, "0", 26, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.MiddleRight, 16f, 0f, 150f, 36f), "value");
+    }
+
+    /// <summary>
+    /// The ring objective's words around its ring chip, in the order the translated sentence puts
+    /// them ("Hits on ring [8] or higher"); returns the chip's number label.
+    /// </summary>
+    static Text RingObjective(Image row, string format)
+    {
+        const float left = 50f, room = 384f, chipWidth = 46f, gap = 6f;
+        string sentence = Loc.Text(format);
+        int at = sentence.IndexOf("{0}", StringComparison.Ordinal);
+        string before = (at < 0 ? sentence : sentence[..at]).Trim();
+        string after = at < 0 ? "" : sentence[(at + 3)..].Trim();
+        float wb = before.Length == 0 ? 0f : Text.Measure(before, UiTheme.BodySize).X + 4f;
+        float wa = after.Length == 0 ? 0f : Text.Measure(after, UiTheme.BodySize).X + 4f;
+        // Long translations share the room; the labels shrink their font to fit.
+        float words = room - chipWidth - 2f * gap;
+        float k = wb + wa > words ? words / (wb + wa) : 1f;
+        wb *= k;
+        wa *= k;
+        float x = left;
+        if (wb > 0f)
+        {
+            RowWords(row, before, x, wb, "label");
+            x += wb + gap;
+        }
+        Image chip = UiFactory.Panel(row, "ring", Place.Anchor(TextAnchor.MiddleLeft, x, 0f, chipWidth, 30f), UiTheme.Accent.WithAlpha(0.2f), 8f);
+        chip.raycastTarget = false;
+        x += chipWidth + gap;
+        if (wa > 0f)
+        {
+            RowWords(row, after, x, wa, "label_rest");
+        }
+        return Number(chip, "0", 22, TextAnchor.MiddleCenter, Place.Fill(), "more_than_rings_no_text", UiTheme.Accent);
+    }
+
+    static void RowWords(Image row, string words, float x, float width, string name)
+    {
+        Text t = UiFactory.Label(row, words, UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.MiddleLeft, x, 0f, width, 36f), name);
+        t.wrap = false;
+        t.bestFit = true;
     }
 
     static (GameObject, Button) BuildDoubledPanel(RectTransform root, InGameGUI gui)
@@ -443,7 +482,10 @@ public static class HudBuilder
         Image row = UiFactory.Panel(window, label, Place.Top(52f, 40f) with { anchoredPosition = new Vector2(0f, 80f + index * 62f) }, RowTint, 10f);
         row.raycastTarget = false;
         Icon(row, kind, Place.Anchor(TextAnchor.MiddleLeft, 12f, 0f, 36f, 36f), kind == HudIconKind.Medic ? UiTheme.Text : UiTheme.Accent, detail);
-        UiFactory.Label(row, label, UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft, Place.Stretch(62f, 0f, 100f, 0f), "label").wrap = false;
+        Text name = UiFactory.Label(row, label, UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft, Place.Stretch(62f, 0f, 100f, 0f), "label");
+        name.wrap = false;
+        name.bestFit = true;
+        Loc.Tag(name);
         UiFactory.Label(row, "+", 30, UiTheme.Accent, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.MiddleRight, 60f, 0f, 24f, 44f), "plus");
         value = Number(row, "0", 30, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.MiddleRight, 16f, 0f, 44f, 44f), "count", UiTheme.Accent);
     }
@@ -451,8 +493,10 @@ public static class HudBuilder
     static (GameObject, Button, Button) BuildRatePanel(RectTransform root, InGameGUI gui)
     {
         (GameObject layer, Image window) = Overlay(root, "rate_us_panel", "Enjoying the game?", 540f, 300f);
-        UiFactory.Label(window, "A rating helps a lot. Would you rate us now?", UiTheme.BodySize, UiTheme.TextDim,
-            TextAnchor.MiddleCenter, Place.Stretch(40f, 74f, 40f, 120f), "message").bestFit = true;
+        Text message = UiFactory.Label(window, "A rating helps a lot. Would you rate us now?", UiTheme.BodySize, UiTheme.TextDim,
+            TextAnchor.MiddleCenter, Place.Stretch(40f, 74f, 40f, 120f), "message");
+        message.bestFit = true;
+        Loc.Tag(message);
         Button[] b = ButtonRow(window, 64f, 30f, 18f,
             ("Not now", () =>
             {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
@@ -9,19 +11,22 @@ namespace Quellmark.Game;
 /// <see cref="game_starter"/> picks one), the level templates from the level file, the element
 /// templates, the start screen and the loading overlay.
 /// </summary>
-public static class LevelSceneBuilder
+public static partial class LevelSceneBuilder
 {
     /// <summary>Sunlight strength: the sun takes the sky's colour, which is muted, so it shines harder.</summary>
     public const float SunIntensity = 1.1f;
 
+    /// <summary>The loading screen's tips; the first loading screen of a run shows the first one.</summary>
     static readonly string[] Tips =
     [
-        "Aim for the middle of the board: the bull's eye is worth 11, the outer ring 1. Each board scores once.",
-        "A 10 or a bull's eye follows the bullet in slow motion and earns bonus bullets.",
+        "Drag with the left mouse button to aim, then press Space or the fire button to shoot.",
+        "Right-click to raise the scope. The mouse wheel or the slider on the right zooms in: the narrower the view, the steadier the aim.",
+        "The bull's eye scores 11 and the outer ring 1. A 10 or an 11 follows the bullet in slow motion and earns bonus bullets.",
         "Crates, sandbags and walls stop the shot. Aim at the part of the board you can see.",
-        "Zoom in with the slider on the right: the narrower the view, the steadier the aim.",
+        "Soldiers shoot back once they hear your rifle. Deal with them before they wear you down.",
         "When the bullets left cannot make up the score even with perfect hits, the mission is lost.",
         "Save bonus bullets and hit the high rings to earn all three stars.",
+        "Stuck on a board? An air strike aims and fires a perfect shot for you. Press Esc to pause.",
     ];
 
     /// <summary>The scenery of the level the scene is about to place, or null when that is not known (battles).</summary>
@@ -94,93 +99,147 @@ public static class LevelSceneBuilder
         card.borderColor = new Color(1f, 1f, 1f, 0.08f);
         card.borderWidth = 1.5f;
 
-        Text levelWord = UiFactory.Label(card, "Level", 44, UiTheme.Text, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.UpperLeft, 0f, 26f, 304f, 56f), "level title");
-        levelWord.bold = true;
-        levelWord.wrap = false;
-        Text levelNumber = UiFactory.Label(card, "1", 44, UiTheme.Accent, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.UpperRight, 0f, 26f, 296f, 56f), "level number");
-        levelNumber.bold = true;
-        levelNumber.wrap = false;
+        // "Level 7" as one translated sentence, so the number lands where the language puts it.
+        float titleY = 26f;
+        Text levelNumber = SentenceRow(card, ref titleY, "Level {0}", ["00"], 44, 44, 56f, bold: true)[0];
         starter.level_show_text = levelNumber;
-        Text subtitle = UiFactory.Label(card, "MISSION", 18, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Top(24f, 0f) with { anchoredPosition = new Vector2(0f, 86f) }, "subtitle");
+        Text subtitle = Loc.Tag(UiFactory.Label(card, "MISSION", 18, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Top(24f, 0f) with { anchoredPosition = new Vector2(0f, 86f) }, "subtitle"));
         subtitle.wrap = false;
 
         float y = 128f;
-        starter.require_score_text = SentenceRow(card, ref y, "Score", "000", "points")[0];
-        starter.save_bullets_text = SentenceRow(card, ref y, "Save", "00", "bonus bullets")[0];
-        Text[] rings = SentenceRow(card, ref y, "Hit", "00", "rings of", "00", "or more");
+        starter.require_score_text = SentenceRow(card, ref y, "Score {0} points", ["000"])[0];
+        starter.save_bullets_text = SentenceRow(card, ref y, "Save {0} bonus bullets", ["00"])[0];
+        Text[] rings = SentenceRow(card, ref y, "Hit {0} rings of {1} or more", ["00", "00"]);
         starter.more_then_rings_text = rings[0];
         starter.more_then_ring_no_text = rings[1];
-        starter.remaining_time = SentenceRow(card, ref y, "Finish with", "000", "s left")[0];
+        starter.remaining_time = SentenceRow(card, ref y, "Finish with {0} s left", ["000"])[0];
 
-        Button start = UiFactory.Button(card, "Start", Place.Anchor(TextAnchor.LowerCenter, 0f, 34f, 280f, 70f), starter.start_the_game, ButtonStyle.Accent, "start_button");
+        Button start = Loc.Tag(UiFactory.Button(card, "Start", Place.Anchor(TextAnchor.LowerCenter, 0f, 34f, 280f, 70f), starter.start_the_game, ButtonStyle.Accent, "start_button"));
         starter.start_panel = shade.gameObject;
         shade.transform.SetAsLastSibling();
         return (shade.gameObject, start);
     }
 
     /// <summary>
-    /// One line of the mission card: words and numbers alternating, starting with words; the
-    /// numbers' slots are as wide as <paramref name="parts"/> gives them and the line is centred.
-    /// Returns the number labels.
+    /// One line of the mission card from a translated sentence with number slots ({0}, {1}...):
+    /// the words between the slots in the order the translation gives them, each slot as wide as
+    /// its sample number, the whole line centred and narrowed to the card when too long. Returns
+    /// the number labels by slot.
     /// </summary>
-    static Text[] SentenceRow(Component card, ref float y, params string[] parts)
+    static Text[] SentenceRow(Component card, ref float y, string format, string[] samples, int wordSize = 26, int numberSize = 34,
+        float rowHeight = 52f, bool bold = false)
     {
-        const int wordSize = 26, numberSize = 34;
-        const float rowHeight = 52f, space = 10f;
-        var widths = new float[parts.Length];
-        float total = 0f;
-        for (int i = 0; i < parts.Length; i++)
+        const float space = 10f, room = 580f;
+        var parts = new List<(string text, int slot)>();
+        string sentence = Loc.Text(format);
+        int at = 0;
+        foreach (Match m in Slot().Matches(sentence))
         {
-            bool number = i % 2 == 1;
-            widths[i] = Text.Measure(parts[i], number ? numberSize : wordSize).X + (number ? 8f : 0f);
+            int slot = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            if (slot >= samples.Length || parts.Any(p => p.slot == slot))
+            {
+                continue;
+            }
+            AddWords(parts, sentence[at..m.Index]);
+            parts.Add(("", slot));
+            at = m.Index + m.Length;
+        }
+        AddWords(parts, sentence[at..]);
+        // A translation that lost a slot still shows every number, after its words.
+        for (int s = 0; s < samples.Length; s++)
+        {
+            if (!parts.Any(p => p.slot == s))
+            {
+                Log.Warn($"the translation of \"{format}\" has no {{{s}}}; its number goes at the end");
+                parts.Add(("", s));
+            }
+        }
+
+        var widths = new float[parts.Count];
+        float total = 0f;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            bool number = parts[i].slot >= 0;
+            widths[i] = number ? Text.Measure(samples[parts[i].slot], numberSize).X + 8f : Text.Measure(parts[i].text, wordSize).X;
             total += widths[i] + (i > 0 ? space : 0f);
         }
+        float k = total > room ? room / total : 1f;
         RectTransform row = UiFactory.Node(card, "objective", Place.Top(rowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) });
-        var numbers = new List<Text>();
-        float x = -total * 0.5f;
-        for (int i = 0; i < parts.Length; i++)
+        var numbers = new Text[samples.Length];
+        float x = -total * k * 0.5f;
+        for (int i = 0; i < parts.Count; i++)
         {
-            bool number = i % 2 == 1;
-            var place = Place.Center(x + widths[i] * 0.5f, 0f, widths[i] + 4f, rowHeight);
-            Text t = UiFactory.Label(row, number ? "0" : parts[i], number ? numberSize : wordSize, number ? UiTheme.Accent : UiTheme.Text,
+            bool number = parts[i].slot >= 0;
+            float w = widths[i] * k;
+            var place = Place.Center(x + w * 0.5f, 0f, w + 4f, rowHeight);
+            Text t = UiFactory.Label(row, number ? "0" : parts[i].text, number ? numberSize : wordSize, number ? UiTheme.Accent : UiTheme.Text,
                 TextAnchor.MiddleCenter, place, number ? "value" : "words");
             t.wrap = false;
+            t.bestFit = k < 1f;
+            t.bold = bold || number;
             if (number)
             {
-                t.bold = true;
-                numbers.Add(t);
+                numbers[parts[i].slot] = t;
             }
-            x += widths[i] + space;
+            x += w + space * k;
         }
         y += rowHeight + 10f;
-        return numbers.ToArray();
+        return numbers;
     }
 
+    static void AddWords(List<(string text, int slot)> parts, string words)
+    {
+        words = words.Trim();
+        if (words.Length > 0)
+        {
+            parts.Add((words, -1));
+        }
+    }
+
+    [GeneratedRegex(@"\{(\d)\}", RegexOptions.CultureInvariant)]
+    private static partial Regex Slot();
+
     /// <summary>
-    /// The loading overlay on its own canvas above everything, hidden: a dark screen with "Loading",
-    /// animated dots, the progress bar and the tips. The menu scene uses the same overlay.
+    /// The loading overlay on its own canvas above everything, hidden: a dark screen with the
+    /// game's title, a scope reticle, "Loading" with animated dots, the progress bar and one tip
+    /// panel per tip (the loading screen shows one of them). The menu scene uses the same overlay.
     /// </summary>
     public static (GameObject root, loading_text loading) BuildLoadingOverlay()
     {
         Canvas canvas = UiFactory.Canvas("loading", 100);
         Image back = UiFactory.Panel(canvas, "loading screen", Place.Fill(), new Color(0.035f, 0.045f, 0.065f), 0f);
+        UiFactory.RawImage(back, TextureFactory.VerticalGradient(4, 128, new Color(0.09f, 0.11f, 0.15f), new Color(0.02f, 0.025f, 0.035f)),
+            Place.Fill(), "shade");
+
+        Text title = Loc.Tag(UiFactory.Label(back, "QUELLMARK", 34, UiTheme.TextDim, TextAnchor.MiddleCenter,
+            Place.Anchor(TextAnchor.UpperCenter, 0f, 56f, 600f, 48f), "game title"));
+        title.bold = true;
+        title.wrap = false;
+        UiFactory.Panel(back, "title rule", Place.Anchor(TextAnchor.UpperCenter, 0f, 108f, 72f, 3f), UiTheme.Accent, 1.5f).raycastTarget = false;
+
+        BuildReticle(back, new Vector2(0f, -150f));
+
         // The word ends just right of the middle and the dots hang off it, so the word stays still while they change.
-        Text word = UiFactory.Label(back, "Loading", 44, UiTheme.Text, TextAnchor.MiddleRight, Place.Center(-90f, -70f, 300f, 60f), "title");
+        Text word = Loc.Tag(UiFactory.Label(back, "Loading", 44, UiTheme.Text, TextAnchor.MiddleRight, Place.Center(-90f, -20f, 300f, 60f), "title"));
         word.bold = true;
         word.wrap = false;
-        Text dots = UiFactory.Label(back, "...", 44, UiTheme.Accent, TextAnchor.MiddleLeft, Place.Center(102f, -70f, 80f, 60f), "dots");
+        Text dots = UiFactory.Label(back, "...", 44, UiTheme.Accent, TextAnchor.MiddleLeft, Place.Center(102f, -20f, 80f, 60f), "dots");
         dots.bold = true;
         dots.wrap = false;
-        Image bar = UiFactory.Bar(back, Place.Center(0f, 0f, 560f, 14f), 0f, null, "progress");
+        Image bar = UiFactory.Bar(back, Place.Center(0f, 44f, 560f, 12f), 0f, null, "progress");
 
         var tips = new List<GameObject?>();
         for (int i = 0; i < Tips.Length; i++)
         {
-            Image tip = UiFactory.Panel(back, $"tip {i}", Place.Anchor(TextAnchor.LowerCenter, 0f, 90f, 820f, 110f), UiTheme.Panel);
+            Image tip = UiFactory.Panel(back, $"tip {i}", Place.Anchor(TextAnchor.LowerCenter, 0f, 72f, 860f, 126f), UiTheme.Panel);
             tip.raycastTarget = false;
-            Text head = UiFactory.Label(tip, "TIP", 18, UiTheme.Accent, TextAnchor.UpperLeft, Place.Stretch(26f, 16f, 26f, 60f), "tip title");
+            tip.borderColor = new Color(1f, 1f, 1f, 0.07f);
+            tip.borderWidth = 1.5f;
+            UiFactory.Panel(tip, "accent", Place.Left(5f, 18f), UiTheme.Accent, 2.5f).raycastTarget = false;
+            Text head = Loc.Tag(UiFactory.Label(tip, "TIP", 18, UiTheme.Accent, TextAnchor.UpperLeft, Place.Stretch(38f, 18f, 28f, 80f), "tip title"));
             head.bold = true;
-            UiFactory.Label(tip, Tips[i], 24, UiTheme.Text, TextAnchor.UpperLeft, Place.Stretch(26f, 42f, 26f, 12f), "tip text");
+            head.wrap = false;
+            Loc.Tag(UiFactory.Label(tip, Tips[i], 23, UiTheme.Text, TextAnchor.UpperLeft, Place.Stretch(38f, 46f, 28f, 14f), "tip text")).lineSpacing = 1.1f;
             tip.gameObject.SetActive(false);
             tips.Add(tip.gameObject);
         }
@@ -191,5 +250,20 @@ public static class LevelSceneBuilder
         loading.tips = tips;
         canvas.gameObject.SetActive(false);
         return (canvas.gameObject, loading);
+    }
+
+    /// <summary>A scope reticle in thin accent lines, the sniper's mark above the loading word: a ring, four hairs and a dot.</summary>
+    static void BuildReticle(Component parent, Vector2 centre)
+    {
+        const float size = 132f, inner = 18f, outer = 60f, line = 2f;
+        RectTransform mark = UiFactory.Node(parent, "reticle", Place.Center(centre.X, centre.Y, size, size));
+        UiFactory.RawImage(mark, TextureFactory.Ring(256, 0.93f, 0.985f, Color.white), Place.Fill(), "ring").color = UiTheme.Accent.WithAlpha(0.85f);
+        const float mid = (inner + outer) * 0.5f, length = outer - inner;
+        Color hair = UiTheme.Accent.WithAlpha(0.7f);
+        foreach ((float x, float y, float w, float h) in new[] { (-mid, 0f, length, line), (mid, 0f, length, line), (0f, -mid, line, length), (0f, mid, line, length) })
+        {
+            UiFactory.Panel(mark, "hair", Place.Center(x, y, w, h), hair, 0f).raycastTarget = false;
+        }
+        UiFactory.Image(mark, null, Place.Center(0f, 0f, 5f, 5f), UiTheme.Accent, "dot");
     }
 }

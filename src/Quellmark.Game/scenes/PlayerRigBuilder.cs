@@ -19,16 +19,17 @@ public static class PlayerRigBuilder
     public static PlayerRig Build(Vector3 position, Quaternion rotation, ScopeHud? scope = null, GameObject? nonZoomPanel = null)
     {
         PlayerRig? rig = null;
+        int rifle = game_data.Instance.get_ist_weapon_no();
         // Built as one template, so every component wakes once the whole rig is wired.
         EngineObject.Instantiate(new Template("Player", () =>
         {
-            rig = Assemble(scope, nonZoomPanel);
+            rig = Assemble(scope, nonZoomPanel, rifle);
             return rig.root;
         }), position, rotation);
         return rig!;
     }
 
-    static PlayerRig Assemble(ScopeHud? scope, GameObject? nonZoomPanel)
+    static PlayerRig Assemble(ScopeHud? scope, GameObject? nonZoomPanel, int rifle)
     {
         var root = new GameObject("Player") { tag = Tags.Player };
 
@@ -62,7 +63,7 @@ public static class PlayerRigBuilder
         var bulletStart = new GameObject("golden_bullet_pos", camObject.transform);
         bulletStart.transform.localPosition = new Vector3(0.04f, -0.06f, 1.1f);
 
-        Gun gun = BuildRifle(camObject.transform, main, scope, nonZoomPanel, bulletStart.transform);
+        Gun gun = BuildRifle(camObject.transform, main, scope, nonZoomPanel, bulletStart.transform, rifle);
 
         MouseLook look = root.AddComponent<MouseLook>();
         look.axes = 0;
@@ -78,13 +79,14 @@ public static class PlayerRigBuilder
         return new PlayerRig(root, look, input, view, weapons, main, gunCam, gun, fx);
     }
 
-    static Gun BuildRifle(Transform camera, Camera main, ScopeHud? scope, GameObject? nonZoomPanel, Transform bulletStart)
+    /// <param name="rifle">The chosen rifle's number; the model in the hands is that rifle's.</param>
+    static Gun BuildRifle(Transform camera, Camera main, ScopeHud? scope, GameObject? nonZoomPanel, Transform bulletStart, int rifle)
     {
         var gunObject = new GameObject("gun", camera) { tag = Tags.Gun, layer = RifleModel.Layer };
         // Held low on the right, the muzzle turned in a touch towards the centre of the view.
         gunObject.transform.localPosition = new Vector3(0.16f, -0.165f, 0.5f);
         gunObject.transform.localRotation = Rotation.Euler(0.5f, -2.5f, 0f);
-        RifleModel.Build(gunObject, out Transform shellSpawn);
+        RifleModels.BuildInHands(gunObject, rifle, out Transform shellSpawn);
         AudioSource audio = gunObject.AddComponent<AudioSource>();
         audio.playOnAwake = false;
         gunObject.AddComponent<Wind>();

@@ -31,7 +31,7 @@ public static class ScopeHudBuilder
         minus.bold = true;
         zoomNode.gameObject.SetActive(false);
 
-        Button fire = UiFactory.Button(root, "FIRE", Place.Anchor(TextAnchor.LowerRight, 40f, 40f, 150f, 150f), FirePressed, ButtonStyle.Accent, "fire_btn");
+        Button fire = Loc.Tag(UiFactory.Button(root, "FIRE", Place.Anchor(TextAnchor.LowerRight, 40f, 40f, 150f, 150f), FirePressed, ButtonStyle.Accent, "fire_btn"));
         RoundOff(fire, 75f);
         Button zoom = UiFactory.Button(root, "", Place.Anchor(TextAnchor.LowerRight, 210f, 60f, 96f, 96f), ZoomPressed, ButtonStyle.Secondary, "zoom_btn");
         RoundOff(zoom, 48f);

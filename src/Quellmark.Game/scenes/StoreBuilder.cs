@@ -94,13 +94,16 @@ public static class StoreBuilder
         store.message_text = UiFactory.Label(window, LocalTestStore.CoinsQuestion(LocalTestStore.PackCoins[0]), UiTheme.BodySize + 4, UiTheme.Text,
             TextAnchor.MiddleCenter, Place.Stretch(30f, 80f, 30f, 170f), "message");
         store.message_text.bestFit = true;
-        UiFactory.Label(window, LocalTestStore.NoPaymentNote, UiTheme.BodySize - 4, UiTheme.TextDim, TextAnchor.MiddleCenter,
-            Place.Stretch(30f, 150f, 30f, 120f), "note").wrap = false;
+        Text paymentNote = UiFactory.Label(window, LocalTestStore.NoPaymentNote, UiTheme.BodySize - 4, UiTheme.TextDim, TextAnchor.MiddleCenter,
+            Place.Stretch(30f, 150f, 30f, 120f), "note");
+        paymentNote.wrap = false;
+        paymentNote.bestFit = true;
+        Loc.Tag(paymentNote);
         RectTransform row = UiFactory.Node(window, "buttons", Place.Bottom(64f, 30f));
-        UiFactory.Button(row, "Cancel", Place.Relative(0f, 0f, 0.5f, 1f) with { sizeDelta = new Vector2(-14f, 0f), anchoredPosition = new Vector2(-7f, 0f) },
-            store.cancel_pressed, ButtonStyle.Secondary, "cancel_btn");
-        UiFactory.Button(row, "Buy", Place.Relative(0.5f, 0f, 1f, 1f) with { sizeDelta = new Vector2(-14f, 0f), anchoredPosition = new Vector2(7f, 0f) },
-            store.confirm_pressed, ButtonStyle.Accent, "buy_btn");
+        Loc.Tag(UiFactory.Button(row, "Cancel", Place.Relative(0f, 0f, 0.5f, 1f) with { sizeDelta = new Vector2(-14f, 0f), anchoredPosition = new Vector2(-7f, 0f) },
+            store.cancel_pressed, ButtonStyle.Secondary, "cancel_btn"));
+        Loc.Tag(UiFactory.Button(row, "Buy", Place.Relative(0.5f, 0f, 1f, 1f) with { sizeDelta = new Vector2(-14f, 0f), anchoredPosition = new Vector2(7f, 0f) },
+            store.confirm_pressed, ButtonStyle.Accent, "buy_btn"));
         store.confirm_panel = layer.gameObject;
         layer.gameObject.SetActive(false);
         return go;
@@ -108,7 +111,7 @@ public static class StoreBuilder
 
     static Image Window(Component layer, string title, float width, float height)
     {
-        Image window = UiFactory.TitledPanel(layer, "window", title, Place.Center(0f, 0f, width, height));
+        Image window = Loc.TagTitle(UiFactory.TitledPanel(layer, "window", title, Place.Center(0f, 0f, width, height)));
         window.color = UiTheme.PanelSolid;
         window.borderColor = UiTheme.Accent.WithAlpha(0.35f);
         window.borderWidth = 1.5f;
@@ -137,7 +140,7 @@ public static class StoreBuilder
         Icon(balance, HudIconKind.Coin, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 32f, 32f), UiTheme.Accent, Color.FromBytes(150, 90, 20));
         Counter(balance, value_type.coins, 28, Place.Stretch(52f, 0f, 10f, 0f), TextAnchor.MiddleLeft);
 
-        Button close = UiFactory.Button(window, "Close", Place.Anchor(TextAnchor.UpperRight, 20f, 16f, 120f, 48f), store.back_pressed, ButtonStyle.Secondary, "close_btn");
+        Button close = Loc.Tag(UiFactory.Button(window, "Close", Place.Anchor(TextAnchor.UpperRight, 20f, 16f, 120f, 48f), store.back_pressed, ButtonStyle.Secondary, "close_btn"));
 
         string[] titles = { "Medic packs", "Air strikes", "Armour" };
         var tabs = new List<Button>();
@@ -146,7 +149,7 @@ public static class StoreBuilder
         {
             int page = i;
             var place = Place.Relative(i / 3f, 0f, (i + 1) / 3f, 1f) with { sizeDelta = new Vector2(-12f, 0f) };
-            tabs.Add(UiFactory.Button(tabRow, titles[i], place, () => store.show_page(page), ButtonStyle.Secondary, "tab_" + (i + 1)));
+            tabs.Add(Loc.Tag(UiFactory.Button(tabRow, titles[i], place, () => store.show_page(page), ButtonStyle.Secondary, "tab_" + (i + 1))));
         }
 
         RectTransform pages = UiFactory.Node(window, "pages", Place.Stretch(70f, 146f, 70f, 30f));
@@ -170,10 +173,15 @@ public static class StoreBuilder
     {
         RectTransform page = UiFactory.Node(pages, name, Place.Fill());
         store.Panels.Add(page.gameObject);
-        UiFactory.Label(page, blurb, UiTheme.BodySize - 2, UiTheme.TextDim, TextAnchor.MiddleLeft, Place.Top(36f), "blurb").bestFit = true;
+        Text blurbText = UiFactory.Label(page, blurb, UiTheme.BodySize - 2, UiTheme.TextDim, TextAnchor.MiddleLeft, Place.Top(36f), "blurb");
+        blurbText.bestFit = true;
+        Loc.Tag(blurbText);
         if (held is value_type kind)
         {
-            UiFactory.Label(page, "You have", UiTheme.BodySize - 2, UiTheme.TextDim, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.UpperRight, 70f, 40f, 200f, 34f), "held_caption");
+            Text held_caption = UiFactory.Label(page, "You have", UiTheme.BodySize - 2, UiTheme.TextDim, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.UpperRight, 70f, 40f, 200f, 34f), "held_caption");
+            held_caption.wrap = false;
+            held_caption.bestFit = true;
+            Loc.Tag(held_caption);
             Counter(page, kind, 28, Place.Anchor(TextAnchor.UpperRight, 0f, 40f, 64f, 34f), TextAnchor.MiddleRight);
         }
 
@@ -194,7 +202,11 @@ public static class StoreBuilder
             }
             else
             {
-                UiFactory.Label(card, "ARMOUR", 30, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Top(64f, 0f) with { anchoredPosition = new Vector2(0f, 14f) }, "armour_mark").bold = true;
+                Text mark = UiFactory.Label(card, "ARMOUR", 30, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Top(64f, 0f) with { anchoredPosition = new Vector2(0f, 14f) }, "armour_mark");
+                mark.bold = true;
+                mark.wrap = false;
+                mark.bestFit = true;
+                Loc.Tag(mark);
             }
             UiFactory.Label(card, "x" + items.ToString(CultureInfo.InvariantCulture), 34, UiTheme.Text, TextAnchor.MiddleCenter,
                 Place.Top(44f, 0f) with { anchoredPosition = new Vector2(0f, 88f) }, "pack_size").bold = true;
@@ -204,7 +216,7 @@ public static class StoreBuilder
             Text priceText = UiFactory.Label(priceRow, "", 28, UiTheme.Accent, TextAnchor.MiddleLeft, Place.Center(24f, 0f, 90f, 36f), "price_text");
             priceText.wrap = false;
 
-            Button b = UiFactory.Button(card, "Buy", Place.Bottom(56f, 16f), null, ButtonStyle.Accent, "buy_btn");
+            Button b = Loc.Tag(UiFactory.Button(card, "Buy", Place.Bottom(56f, 16f), null, ButtonStyle.Accent, "buy_btn"));
             purchase_meta meta = b.gameObject.AddComponent<purchase_meta>();
             meta.number_of_items = items;
             meta.price = price;
@@ -244,15 +256,18 @@ public static class StoreBuilder
             coins.wrap = false;
             Text price = UiFactory.Label(card, "", 20, UiTheme.TextDim, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.UpperLeft, 70f, 56f, 180f, 28f), "price_text");
             price.wrap = false;
-            buttons.Add(UiFactory.Button(card, "Buy", Place.Bottom(48f, 12f), handlers[i], ButtonStyle.Accent, "buy_btn"));
+            buttons.Add(Loc.Tag(UiFactory.Button(card, "Buy", Place.Bottom(48f, 12f), handlers[i], ButtonStyle.Accent, "buy_btn")));
             packs.coins_count.Add(LocalTestStore.PackCoins[i]);
-            packs.buy_prices.Add(TestPrice);
+            packs.buy_prices.Add(Loc.Text(TestPrice));
             packs.pack_coins_text_fields.Add(coins);
             packs.pack_price_text_fields.Add(price);
         }
-        UiFactory.Label(window, "Coin packs come from the local test store. " + LocalTestStore.NoPaymentNote + ".", UiTheme.BodySize - 6,
-            UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Bottom(30f, 96f) with { anchoredPosition = new Vector2(0f, -96f) }, "note").wrap = false;
-        Button ok = UiFactory.Button(window, "OK", Place.Anchor(TextAnchor.LowerCenter, 0f, 28f, 220f, 60f), packs.ok_pressed, ButtonStyle.Secondary, "ok_btn");
+        Text note = UiFactory.Label(window, "Coin packs come from the local test store. " + LocalTestStore.NoPaymentNote + ".", UiTheme.BodySize - 6,
+            UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Bottom(30f, 96f) with { anchoredPosition = new Vector2(0f, -96f) }, "note");
+        note.wrap = false;
+        note.bestFit = true;
+        Loc.Tag(note);
+        Button ok = Loc.Tag(UiFactory.Button(window, "OK", Place.Anchor(TextAnchor.LowerCenter, 0f, 28f, 220f, 60f), packs.ok_pressed, ButtonStyle.Secondary, "ok_btn"));
         return (layer.gameObject, packs, buttons, ok);
     }
 
@@ -264,7 +279,10 @@ public static class StoreBuilder
         Share share = node.gameObject.AddComponent<Share>();
         Image notice = UiFactory.Panel(node, "share_notice", Place.Anchor(TextAnchor.LowerCenter, 0f, 160f, 520f, 54f), UiTheme.PanelSolid, 12f);
         notice.raycastTarget = false;
-        UiFactory.Label(notice, "Share text copied to the clipboard", UiTheme.BodySize - 2, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(8f), "text").wrap = false;
+        Text copied = UiFactory.Label(notice, "Share text copied to the clipboard", UiTheme.BodySize - 2, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(8f), "text");
+        copied.wrap = false;
+        copied.bestFit = true;
+        Loc.Tag(copied);
         notice.gameObject.SetActive(false);
         share.notice = notice.gameObject;
         return share;

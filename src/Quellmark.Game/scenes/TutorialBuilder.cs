@@ -133,12 +133,15 @@ public static class TutorialBuilder
         Text heading = UiFactory.Label(card, title, 26, UiTheme.Accent, TextAnchor.MiddleLeft, Place.Stretch(22f, 14f, 22f, CardHeight - 50f), "title");
         heading.bold = true;
         heading.wrap = false;
+        heading.bestFit = true;
+        Loc.Tag(heading);
         Text text = UiFactory.Label(card, body, 20, UiTheme.Text, TextAnchor.UpperLeft, Place.Stretch(22f, 52f, 22f, 62f), "body");
         text.bestFit = true;
         text.bestFitMinSize = 14;
+        Loc.Tag(text);
         Text step = UiFactory.Label(card, $"{index} / {count}", 18, UiTheme.TextDim, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.LowerLeft, 22f, 16f, 90f, 40f), "step");
         step.wrap = false;
-        UiFactory.Button(card, last ? "Got it" : "Next", Place.Anchor(TextAnchor.LowerRight, 16f, 14f, 132f, 46f), next, ButtonStyle.Accent, "next_btn");
+        Loc.Tag(UiFactory.Button(card, last ? "Got it" : "Next", Place.Anchor(TextAnchor.LowerRight, 16f, 14f, 132f, 46f), next, ButtonStyle.Accent, "next_btn"));
 
         curveMove slide = card.gameObject.AddComponent<curveMove>();
         slide.quickSlideDistance = new Vector3(0f, -26f, 0f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine.Hosting;
+using Quellmark.Engine.Rendering.Raylib;
 
 namespace Quellmark.Engine.Tests.Rendering;
 
@@ -515,4 +516,53 @@ public class WindowRenderingTests
             Directory.Delete(Path.GetDirectoryName(path)!, true);
         }
     }
+    [WindowFact]
+    public void A_frame_flushed_in_steps_to_a_software_rasteriser_keeps_its_depth_across_the_flushes()
+    {
+        using var host = new WindowHost(W, H, title: "rendering test");
+        Camera cam = MainCamera();
+        // A dense red sheet near the camera is drawn first and alone exceeds one flush's worth of
+        // triangles; the big blue box behind it comes after the flush and must still lose the depth test.
+        var b = new MeshBuilder();
+        const int cells = 60;
+        for (int y = 0; y <= cells; y++)
+        {
+            for (int x = 0; x <= cells; x++)
+            {
+                b.AddVertex(new Vector3(x / (float)cells - 0.5f, y / (float)cells - 0.5f, 0f), -Vector3.UnitZ, Vector2.Zero);
+            }
+        }
+        for (int y = 0; y < cells; y++)
+        {
+            for (int x = 0; x < cells; x++)
+            {
+                int a = y * (cells + 1) + x, c = a + cells + 1;
+                b.AddTriangle(a, c, c + 1);
+                b.AddTriangle(a, c + 1, a + 1);
+            }
+        }
+        var sheet = new GameObject("sheet");
+        sheet.AddComponent<MeshFilter>().mesh = b.ToMesh("dense sheet");
+        sheet.AddComponent<MeshRenderer>().material = new Material(Color.red) { unlit = true, doubleSided = true };
+        sheet.transform.position = new Vector3(0f, 0f, 6f);
+        sheet.transform.localScale = new Vector3(2f);
+        Box(new Vector3(0f, 0f, 15f), Color.blue, size: 8f);
+
+        Picture p = Frame(host);
+
+        Assert.True(host.Renderer.Triangles > 2 * cells * cells, $"the sheet was not drawn whole: {host.Renderer.Triangles} triangles");
+        Assert.Equal(GlFlusher.IsSoftware(GlFlusher.RendererName), GlFlusher.Active);
+        AssertColor(Color.red, p.At(W / 2, H / 2), where: "sheet in front");
+        Vector3 edge = cam.WorldToScreenPoint(new Vector3(0f, 3f, 11f));
+        AssertColor(Color.blue, p.At(edge), where: "box above the sheet");
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    public void Only_a_software_rasteriser_is_flushed_in_steps(string renderer, bool software) =>
+        Assert.Equal(software, GlFlusher.IsSoftware(renderer));
 }

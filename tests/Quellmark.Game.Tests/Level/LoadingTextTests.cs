@@ -2,6 +2,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.UI;
 using Quellmark.Game;
+using Quellmark.Game.Tests.Boot;
 
 namespace Quellmark.Game.Tests.Level;
 
@@ -104,5 +105,71 @@ public class LoadingTextTests
         current.gameObject.SetActive(true);
         Assert.False(hud.activeSelf);
         Assert.False(current.loaded);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_exist_is_named_in_the_log_and_the_player_stays_where_they_were()
+    {
+        using var host = new HeadlessHost();
+        using LogCapture log = Log.Capture();
+        Register(false);
+        host.LoadScene("from");
+        host.Step();
+        var hud = new GameObject("hud panel");
+        var hiddenBefore = new GameObject("already hidden");
+        hiddenBefore.SetActive(false);
+        loading_text loading = current!;
+        loading.objs.Add(hud);
+        loading.objs.Add(hiddenBefore);
+
+        loading.gameObject.SetActive(true);
+        loading.gameObject.SendMessage("start_loading", "no_such_scene");
+        host.StepFrames(40);
+
+        Assert.Equal("from", SceneManager.GetActiveScene().name);
+        Assert.Same(loading, current);
+        Assert.False(loading.gameObject.activeSelf);
+        Assert.True(hud.activeSelf);
+        Assert.False(hiddenBefore.activeSelf);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("loading screen", StringComparison.Ordinal) && m.Contains("'no_such_scene'", StringComparison.Ordinal));
+
+        // The screen works again for a scene that exists.
+        loading.gameObject.SetActive(true);
+        loading.gameObject.SendMessage("start_loading", "to");
+        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == "to", 5f));
+    }
+
+    [Fact]
+    public void A_reload_asks_for_the_next_video_ad_first_and_rebuilds_the_same_scene()
+    {
+        using var host = new HeadlessHost();
+        Register(false);
+        var services = new GameObject("services") { tag = Tags.AdsObj };
+        EngineObject.DontDestroyOnLoad(services);
+        ServiceRecorder ads = services.AddComponent<ServiceRecorder>();
+        host.LoadScene("from");
+        host.Step();
+        loading_text before = current!;
+
+        // Switched on and sent the reload in the same frame, as the HUD's restart button does.
+        before.gameObject.SetActive(true);
+        before.gameObject.SendMessage("start_loading_loaded");
+        Assert.Equal(["LoadVexaAds"], ads.calls);
+
+        Assert.True(host.StepUntil(() => !ReferenceEquals(current, before), 5f));
+        Assert.Equal("from", SceneManager.GetActiveScene().name);
+        Assert.Equal(["LoadVexaAds"], ads.calls);
+    }
+
+    [Fact]
+    public void Without_a_services_object_the_load_still_goes_through()
+    {
+        using var host = new HeadlessHost();
+        Register(false);
+        host.LoadScene("from");
+        host.Step();
+        current!.gameObject.SetActive(true);
+        current.gameObject.SendMessage("start_loading", "to");
+        Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == "to", 5f));
     }
 }

@@ -20,6 +20,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     const int GlCullFront = 0;
     const int GlCullBack = 1;
 
+    /// <summary>Triangles queued between flushes to a software rasteriser: enough to keep each flush worth its hand-over.</summary>
+    const int FlushTriangles = 4000;
+
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly FontSet fonts;
@@ -34,6 +37,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly List<(int from, int to, float nearest)> runs = new();
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     long frame;
+    int trianglesAtFlush;
     bool disposed;
 
     struct DrawItem
@@ -57,6 +61,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     internal RaylibRenderer(FontSet.Loading fontsLoading)
     {
         fonts = FontSet.Finish(fontsLoading);
+        GlFlusher.Resolve();
         Painter = new RaylibCanvasPainter(textures, fonts);
         lit = new SceneShader(ShaderSources.LitVertex, ShaderSources.OpaqueFragment, false);
         if (!lit.ok)
@@ -96,6 +101,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public void DrawWorld()
     {
         frame++;
+        trianglesAtFlush = 0;
         DrawCalls = 0;
         VisibleRenderers = 0;
         InstancedBatches = 0;
@@ -138,6 +144,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 RestoreState();
             }
         }
+        // The UI is drawn next on the main thread; the raster threads can work on the views meanwhile.
+        GlFlusher.Flush();
     }
 
     /// <summary>Whether the first camera paints every pixel, so the window need not be cleared first.</summary>
@@ -188,9 +196,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         {
             SetFrameUniforms(scene, camPos, camera, horizon);
             DrawOpaque();
+            GlFlusher.Flush();
             if (skybox is not null && sky.ok)
             {
                 DrawCalls += sky.Draw(camera, skybox, scene, meshes, textures, frame);
+                GlFlusher.Flush();
             }
             DrawTransparent();
             DrawParticles(camera);
@@ -360,7 +370,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Opaque meshes in runs of the same mesh part and material (one instanced call each), the runs
-    /// nearest first so the depth test spares the pixels behind them.
+    /// nearest first so the depth test spares the pixels behind them. A software rasteriser is
+    /// flushed every few thousand triangles so its raster threads start while the rest is binned.
     /// </summary>
     void DrawOpaque()
     {
@@ -407,6 +418,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 {
                     DrawSingle(opaque[k]);
                 }
+            }
+            if (Triangles - trianglesAtFlush >= FlushTriangles)
+            {
+                GlFlusher.Flush();
+                trianglesAtFlush = Triangles;
             }
         }
     }

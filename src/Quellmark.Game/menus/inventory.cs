@@ -1,0 +1,142 @@
+using System.Globalization;
+using Quellmark.Engine;
+using Quellmark.Engine.Storage;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// One upgrade row of one rifle (clip size, damage or zoom): the level bar, the price of the next
+/// level and the upgrade button, which is hidden once the row reaches its highest level.
+/// </summary>
+public class inventory : Behaviour
+{
+    /// <summary>The name of the weapon panel's object, which refreshes the counters after an upgrade.</summary>
+    public const string PanelName = "Weapon_Selection";
+
+    public string inventory_name = "";
+    public int weapon_number = 1;
+    public int initial_value = 1;
+    public int final_value = 3;
+    public Text? upgrade_price_text;
+    public GameObject? upgrade_btn;
+    public GameObject? not_enough_coinobj;
+    public Image? bar_image;
+
+    /// <summary>Price of reaching level i at index i.</summary>
+    public List<int> upgrade_prices = new();
+
+    public string weapon_name = "";
+    public int next_invent_no;
+
+    /// <summary>The clip-size lights shown beside the bar, if the row has them; redrawn with the bar.</summary>
+    public clip_size_controller? clip_lights;
+
+    protected override void Awake()
+    {
+        weapon_name = "weapon_" + weapon_number.ToString(CultureInfo.InvariantCulture) + "_" + inventory_name;
+        if (!Prefs.HasKey(weapon_name))
+        {
+            Prefs.SetInt(weapon_name, initial_value);
+        }
+    }
+
+    protected override void OnEnable() => fill_bar();
+
+    public void fill_bar()
+    {
+        int level = Prefs.GetInt(weapon_name);
+        if (bar_image is not null && bar_image)
+        {
+            bar_image.fillAmount = level * 0.2f;
+        }
+        GameObject? priceHolder = upgrade_price_text is not null && upgrade_price_text ? upgrade_price_text.transform.parent?.gameObject : null;
+        if (level < final_value)
+        {
+            int next = level + 1;
+            if (upgrade_price_text is not null && upgrade_price_text)
+            {
+                if (next >= 0 && next < upgrade_prices.Count)
+                {
+                    upgrade_price_text.text = upgrade_prices[next].ToString(CultureInfo.InvariantCulture);
+                }
+                else
+                {
+                    Log.Warn($"upgrade row {weapon_name}: no price for level {next}; it cannot be bought");
+                    upgrade_price_text.text = "";
+                }
+            }
+            next_invent_no = next;
+            upgrade_btn?.SetActive(true);
+            priceHolder?.SetActive(true);
+        }
+        else
+        {
+            upgrade_btn?.SetActive(false);
+            priceHolder?.SetActive(false);
+            next_invent_no = level;
+        }
+        if (clip_lights is not null && clip_lights && clip_lights.isActiveAndEnabled)
+        {
+            // Its lights are drawn when it is enabled; enabling it again shows the new level.
+            clip_lights.enabled = false;
+            clip_lights.enabled = true;
+        }
+    }
+
+    public void upgrade_pressed()
+    {
+        if (next_invent_no <= Prefs.GetInt(weapon_name))
+        {
+            Log.Warn($"upgrade row {weapon_name}: already at its highest level");
+            return;
+        }
+        if (weapon_selection.price_of(upgrade_price_text, weapon_name) is not int price)
+        {
+            return;
+        }
+        int balance = Prefs.GetInt("total_coins");
+        if (balance >= price)
+        {
+            Prefs.SetInt(weapon_name, next_invent_no);
+            fill_bar();
+            Prefs.SetInt("total_coins", balance - price);
+            Log.Info($"upgrade row {weapon_name}: level {Prefs.GetInt(weapon_name)} for {price} coins");
+            panel_object()?.SendMessage("show_total_coins", null, false);
+            Camera.main?.gameObject.SendMessage("Click", null, false);
+        }
+        else if (not_enough_coinobj is not null && not_enough_coinobj)
+        {
+            not_enough_coinobj.SetActive(true);
+        }
+    }
+
+    /// <summary>The child named "Weapon_Selection" of the row's root; a deeper one if the panel is not a direct child.</summary>
+    GameObject? panel_object()
+    {
+        Transform root = transform.root;
+        Transform? direct = root.Find(PanelName);
+        if (direct is not null)
+        {
+            return direct.gameObject;
+        }
+        return find_below(root);
+    }
+
+    static GameObject? find_below(Transform t)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            Transform c = t.GetChild(i);
+            if (c.gameObject.name == PanelName && c.gameObject.IsAlive)
+            {
+                return c.gameObject;
+            }
+            if (find_below(c) is GameObject deeper)
+            {
+                return deeper;
+            }
+        }
+        return null;
+    }
+}

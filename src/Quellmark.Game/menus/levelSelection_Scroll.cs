@@ -1,0 +1,205 @@
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The level strip's motion: on opening it glides by itself until the newest open level reaches the
+/// centre marker, and afterwards it springs back whenever it is let go past the first or last button.
+/// It sits on the scroll view, so the view's drag begin and end reach it.
+/// </summary>
+public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandler
+{
+    public selectType Scroll_Type;
+
+    /// <summary>The centre marker of the strip.</summary>
+    public Collider2D? mid_coll;
+
+    /// <summary>Level items by level number (index 0 unused); each carries a 2D box collider.</summary>
+    public List<GameObject?> unlocked = new();
+
+    /// <summary>The moving strip.</summary>
+    public RectTransform? panel;
+
+    /// <summary>The level buttons in strip order; the first and last are the ends.</summary>
+    public List<Button?> bttn = new();
+
+    public RectTransform? center;
+    public bool dragging;
+    public int unlocked_level_number;
+    public float coll_size_x;
+    public float coll_size_y;
+    public float speed = 0.2f;
+    public bool start;
+
+    /// <summary>Distance between the newest item and the centre marker below which the glide has arrived.</summary>
+    public const float ArriveDistance = 0.2f;
+
+    public void StartDrag() => dragging = true;
+
+    public void EndDrag() => dragging = false;
+
+    public void OnBeginDrag(PointerEventData eventData) => StartDrag();
+
+    public void OnEndDrag(PointerEventData eventData) => EndDrag();
+
+    protected override void OnEnable()
+    {
+        speed = 0.2f;
+        if (panel is not null && panel)
+        {
+            panel.anchoredPosition = Vector2.Zero;
+        }
+        unlocked_level_number = Quellmark.Engine.Storage.Prefs.GetInt("levels_unlocked");
+        GameObject? newest = Newest();
+        // Without a newest item, any item's collider tells the size to rebuild them with.
+        if ((newest ?? FirstWithCollider())?.GetComponent<BoxCollider2D>() is BoxCollider2D kept)
+        {
+            coll_size_x = kept.size.X;
+            coll_size_y = kept.size.Y;
+        }
+        int last = Math.Min(unlocked_level_number - 1, unlocked.Count - 1);
+        for (int i = 1; i <= last; i++)
+        {
+            RemoveCollider(unlocked[i]);
+        }
+        // Past the end of the list there is nothing to glide to: the strip starts as if arrived, springs only.
+        start = newest is not null;
+        if (!start)
+        {
+            speed = 10f;
+        }
+    }
+
+    protected override void Update()
+    {
+        GameObject? newest = Newest();
+        if (newest?.GetComponent<BoxCollider2D>() is BoxCollider2D box && mid_coll is not null && mid_coll)
+        {
+            FollowRect(box);
+            FollowRect(mid_coll);
+            ColliderDistance2D d = Physics2D.Distance(box, mid_coll);
+            if (d.isValid && d.distance < ArriveDistance)
+            {
+                speed = 10f;
+                start = false;
+                RemoveCollider(newest);
+            }
+        }
+
+        if (start && EndPosition(bttn.Count - 1) is float towardsEnd)
+        {
+            LerpToBttn(towardsEnd);
+        }
+
+        if (!dragging && panel is not null && panel && EndPosition(0) is float first && EndPosition(bttn.Count - 1) is float lastEnd)
+        {
+            float v = Axis(panel.anchoredPosition);
+            // Both axes spring the same way round, since UI y grows downwards like x grows rightwards.
+            if (v > first)
+            {
+                LerpToBttn(first);
+            }
+            else if (v < lastEnd)
+            {
+                LerpToBttn(lastEnd);
+            }
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        for (int i = 1; i < unlocked.Count; i++)
+        {
+            GameObject? item = unlocked[i];
+            if (item is null || !item || item.GetComponent<BoxCollider2D>() is not null)
+            {
+                continue;
+            }
+            BoxCollider2D box = item.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(coll_size_x, coll_size_y);
+        }
+    }
+
+    /// <summary>Moves the strip one step toward <paramref name="position"/> on the scroll axis.</summary>
+    public void LerpToBttn(float position)
+    {
+        if (panel is null || !panel)
+        {
+            return;
+        }
+        float t = Time.timeScale < 0.1f ? 0.2f : Mathf.Clamp(Time.deltaTime * speed, 0f, 1f);
+        Vector2 p = panel.anchoredPosition;
+        if (Scroll_Type == selectType.VERTICAL)
+        {
+            p.Y = Mathf.Lerp(p.Y, position, t);
+        }
+        else
+        {
+            p.X = Mathf.Lerp(p.X, position, t);
+        }
+        panel.anchoredPosition = p;
+    }
+
+    GameObject? Newest()
+    {
+        int i = unlocked_level_number;
+        if (i < 1 || i >= unlocked.Count)
+        {
+            return null;
+        }
+        GameObject? item = unlocked[i];
+        return item is not null && item ? item : null;
+    }
+
+    GameObject? FirstWithCollider()
+    {
+        for (int i = 1; i < unlocked.Count; i++)
+        {
+            if (unlocked[i] is GameObject item && item && item.GetComponent<BoxCollider2D>() is not null)
+            {
+                return item;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The strip position that brings button <paramref name="index"/> to the strip's origin.</summary>
+    float? EndPosition(int index)
+    {
+        if (index < 0 || index >= bttn.Count || bttn[index] is not Button b || !b || b.GetComponent<RectTransform>() is not RectTransform rt)
+        {
+            return null;
+        }
+        return -Axis(rt.anchoredPosition);
+    }
+
+    float Axis(Vector2 v) => Scroll_Type == selectType.VERTICAL ? v.Y : v.X;
+
+    static void RemoveCollider(GameObject? item)
+    {
+        if (item is not null && item && item.GetComponent<BoxCollider2D>() is BoxCollider2D box)
+        {
+            Destroy(box);
+        }
+    }
+
+    /// <summary>
+    /// Puts a collider on a UI object where its rectangle is drawn (canvas units): UI layout does not
+    /// move the object's transform, so the shape is shifted to the rectangle's centre instead.
+    /// </summary>
+    internal static void FollowRect(Collider2D collider)
+    {
+        if (collider.GetComponent<RectTransform>() is not RectTransform rt)
+        {
+            return;
+        }
+        Vector2 centre = rt.GetWorldRect().center;
+        Vector3 p = collider.transform.position;
+        Vector3 s = collider.transform.lossyScale;
+        float sx = MathF.Abs(s.X) < 1e-6f ? 1f : s.X;
+        float sy = MathF.Abs(s.Y) < 1e-6f ? 1f : s.Y;
+        collider.offset = new Vector2((centre.X - p.X) / sx, (centre.Y - p.Y) / sy);
+    }
+}

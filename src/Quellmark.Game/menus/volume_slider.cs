@@ -1,0 +1,37 @@
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>A volume slider of the settings screen: shows the stored volume under <see cref="key"/> and stores every move.</summary>
+public class volume_slider : Behaviour
+{
+    public Slider? slider;
+
+    /// <summary><see cref="StoredSettings.SoundKey"/> or <see cref="StoredSettings.MusicKey"/>.</summary>
+    public string key = StoredSettings.SoundKey;
+
+    bool listening;
+
+    protected override void OnEnable() => show();
+
+    protected override void Start()
+    {
+        if (slider is not null && slider && !listening)
+        {
+            slider.onValueChanged.AddListener(slider_moved);
+            listening = true;
+        }
+        show();
+    }
+
+    public void slider_moved(float value) => StoredSettings.SetVolume(key, value);
+
+    void show()
+    {
+        if (slider is not null && slider)
+        {
+            slider.SetValueWithoutNotify(StoredSettings.Volume(key));
+        }
+    }
+}

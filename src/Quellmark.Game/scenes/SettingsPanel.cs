@@ -1,0 +1,21 @@
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>What <see cref="SettingsPanelBuilder"/> made: the panel and its controls.</summary>
+public sealed class SettingsPanel
+{
+    public required GameObject panel;
+    public required Button music_button;
+    public required Button sound_button;
+    /// <summary>The icons that swap their picture ("sprite_swap", "sprite_swap2").</summary>
+    public required Image music_icon;
+    public required Image sound_icon;
+    public required Slider sensitivity_slider;
+    public required Slider sound_volume_slider;
+    public required Slider music_volume_slider;
+    public required Button windowed_button;
+    public required Button fullscreen_button;
+    public required Button back_button;
+}
