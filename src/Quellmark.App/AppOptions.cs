@@ -7,6 +7,9 @@ public sealed class AppOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+
+    /// <summary>True when the command line chose the window mode (--windowed or --fullscreen); it then holds over the stored one.</summary>
+    public bool WindowModeGiven { get; private set; }
     public bool Offline { get; private set; }
     public bool Dev { get; private set; }
     public string? Scene { get; private set; }
@@ -59,6 +62,7 @@ public sealed class AppOptions
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
+                    o.WindowModeGiven = true;
                     break;
                 case "--offline":
                     o.Offline = true;
@@ -86,6 +90,7 @@ public sealed class AppOptions
                     }
                     o.Width = w;
                     o.Height = h;
+                    o.WindowModeGiven = true;
                     break;
                 }
                 case "--scene":

@@ -67,6 +67,7 @@ public static class GameLauncher
         using (var host = new WindowHost(options.Width, options.Height, options.Fullscreen))
         {
             GameScenes.Register();
+            StoredSettings.WindowModeFromCommandLine = options.WindowModeGiven;
             GameScenes.PrepareFirstScene(startScene, options.Dev);
             host.LoadScene(startScene);
             bool screenshotRequested = false;

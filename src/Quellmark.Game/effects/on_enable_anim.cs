@@ -50,15 +50,15 @@ public class on_enable_anim : Behaviour
             transform.localRotation = Quaternion.Identity;
             anim?.CrossFade(missed_anim_name);
             Invoke(nameof(deactivate), clip_length(missed_anim_name));
-            shown = "You have Missed";
+            shown = Loc.Text("You have Missed");
         }
         else if (text > 10)
         {
-            shown = "BullsEye";
+            shown = Loc.Text("BullsEye");
         }
         else
         {
-            shown = "+" + text.ToString(CultureInfo.InvariantCulture) + " points";
+            shown = Loc.Format("+{0} points", text.ToString(CultureInfo.InvariantCulture));
         }
         if (text_3d is not null)
         {

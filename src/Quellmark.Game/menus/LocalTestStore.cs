@@ -27,9 +27,9 @@ public class LocalTestStore : Behaviour
     public int pending_coins;
     public bool pending_remove_ads;
 
-    public static string CoinsQuestion(int coins) => "Test store: buy " + coins.ToString(CultureInfo.InvariantCulture) + " coins?";
+    public static string CoinsQuestion(int coins) => Loc.Format("Test store: buy {0} coins?", coins.ToString(CultureInfo.InvariantCulture));
 
-    public const string RemoveAdsQuestion = "Test store: remove ads?";
+    public static string RemoveAdsQuestion => Loc.Text("Test store: remove ads?");
 
     public void get_callback_gameobject(GameObject? callback) => callback_object = callback;
 

@@ -16,7 +16,7 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
     /// <summary>The centre marker of the strip.</summary>
     public Collider2D? mid_coll;
 
-    /// <summary>Level items by level number (index 0 unused); each carries a 2D box collider.</summary>
+    /// <summary>Level items by position in the mission (index 0 unused); each carries a 2D box collider.</summary>
     public List<GameObject?> unlocked = new();
 
     /// <summary>The moving strip.</summary>
@@ -51,7 +51,9 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
         {
             panel.anchoredPosition = Vector2.Zero;
         }
-        unlocked_level_number = Quellmark.Engine.Storage.Prefs.GetInt("levels_unlocked");
+        // The items are the chosen mission's sixteen positions, so the newest open level is found by
+        // its position in that mission; counted by level number, missions 2 and 3 would never glide.
+        unlocked_level_number = level_selection_locking.OpenCount(Quellmark.Engine.Storage.Prefs.GetInt("levels_unlocked"), main_menu_1.mission_no);
         GameObject? newest = Newest();
         // Without a newest item, any item's collider tells the size to rebuild them with.
         if ((newest ?? FirstWithCollider())?.GetComponent<BoxCollider2D>() is BoxCollider2D kept)

@@ -83,6 +83,66 @@ public class main_menu_1 : Behaviour
         Platform.SleepTimeout = Platform.SleepNever;
     }
 
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            back_key_pressed();
+        }
+    }
+
+    /// <summary>
+    /// The desktop's Esc key: closes what lies on top (coin packs, store, rate or exit question) or
+    /// goes back one panel, as that panel's own back button does; on the main menu it asks to leave.
+    /// </summary>
+    public void back_key_pressed()
+    {
+        if (on_screen(nec_panel))
+        {
+            nec_panel!.GetComponent<nec_selection>()?.ok_pressed();
+        }
+        else if (on_screen(store_panel))
+        {
+            store_panel!.GetComponent<store_selection>()?.back_pressed();
+        }
+        else if (on_screen(rate_us_panel))
+        {
+            // Esc is not an answer: the question closes and the main menu is back.
+            show(rate_us_panel, false);
+            ExitNo();
+        }
+        else if (on_screen(ExitPanel))
+        {
+            ExitNo();
+        }
+        else if (on_screen(languages_panel))
+        {
+            language_has_been_changed();
+        }
+        else if (on_screen(setting_menu_panel))
+        {
+            back_of_setting_pressed();
+        }
+        else if (on_screen(Weapon_Selection))
+        {
+            Weapon_Selection!.GetComponent<weapon_selection>()?.back_pressed();
+        }
+        else if (on_screen(level_selection_panel))
+        {
+            back_of_level_selection_pressed();
+        }
+        else if (on_screen(mission_selection_panel))
+        {
+            back_of_mission_pressed();
+        }
+        else if (on_screen(main_menu_panel))
+        {
+            ExitButton();
+        }
+    }
+
+    static bool on_screen(GameObject? panel) => panel is not null && panel && panel.activeInHierarchy;
+
     public void play_btn_presssed()
     {
         game_data.Instance.gameMode = 0;

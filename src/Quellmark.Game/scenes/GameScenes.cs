@@ -40,6 +40,8 @@ public static class GameScenes
     /// </summary>
     public static void PrepareFirstScene(string scene, bool developmentBuild)
     {
+        // The stored volumes and window mode hold from the first frame, whichever scene comes first.
+        StoredSettings.Apply();
         if (scene == Boot)
         {
             return;
@@ -47,6 +49,8 @@ public static class GameScenes
         ApplyDefaults(developmentBuild);
         preloadingscene.ignore_country = developmentBuild;
         StoreBuilder.BuildServices();
+        // The weapon panel creates every rifle's upgrade levels; a level started directly needs them too.
+        RifleCatalog.EnsureUpgradeKeys();
     }
 
     public static void Register()

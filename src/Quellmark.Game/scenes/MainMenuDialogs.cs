@@ -15,7 +15,9 @@ public static class MainMenuDialogs
     /// </summary>
     public static GameObject BuildLanguages(RectTransform root, main_menu_1 menu)
     {
-        IReadOnlyList<(int number, string name)> languages = Language_Changer_Manager.Languages();
+        // Files 0 and 1 are both English (1 is what a first start picks): a name is offered once, by its last file.
+        IReadOnlyList<(int number, string name)> all = Language_Changer_Manager.Languages();
+        var languages = all.Where((l, i) => !all.Skip(i + 1).Any(o => o.name == l.name)).ToList();
         int rows = Math.Max(1, (languages.Count + 1) / 2);
         float height = 96f + rows * (LanguageButtonHeight + LanguageGap) + 110f;
         (GameObject layer, Image window) = MainMenuWidgets.Dialog(root, "languages_panel", "Language", 2f * LanguageButtonWidth + LanguageGap + 96f, height);

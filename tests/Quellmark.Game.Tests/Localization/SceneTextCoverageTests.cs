@@ -12,7 +12,11 @@ namespace Quellmark.Game.Tests.Localization;
 public partial class SceneTextCoverageTests
 {
     /// <summary>Texts composed only when something happens in play, which building the scenes does not ask.</summary>
-    static readonly string[] PlayTimeKeys = { "You Won", "You Lost", "Match Tie", "Command: {0}" };
+    static readonly string[] PlayTimeKeys =
+    {
+        "You Won", "You Lost", "Match Tie", "Command: {0}", "You have Missed", "BullsEye", "+{0} points",
+        "Test store: buy {0} coins?", "Test store: remove ads?",
+    };
 
     static readonly string[] LanguageNames = { "English", "English", "Espa\u00f1ol", "Fran\u00e7ais", "Deutsch", "\u0627\u0644\u0639\u0631\u0628\u064a\u0629", "\u0420\u0443\u0441\u0441\u043a\u0438\u0439", "T\u00fcrk\u00e7e" };
 

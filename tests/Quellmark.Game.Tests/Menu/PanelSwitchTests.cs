@@ -148,6 +148,19 @@ public class PanelSwitchTests
     }
 
     [Fact]
+    public void Each_language_is_offered_once_and_english_picks_the_first_start_file()
+    {
+        using var s = new MenuScene();
+        string[] offered = s.Menu.languages_panel!.GetComponentsInChildren<Button>(true)
+            .Where(b => b.name.StartsWith("language_", StringComparison.Ordinal))
+            .Select(b => b.GetComponentsInChildren<Text>(true)[0].text).ToArray();
+
+        Assert.Equal(offered.Distinct().Count(), offered.Length);
+        Assert.Equal(Language_Changer_Manager.Languages().Select(l => l.name).Distinct().Count(), offered.Length);
+        Assert.DoesNotContain(s.Menu.languages_panel!.GetComponentsInChildren<Button>(true), b => b.name == "language_0");
+    }
+
+    [Fact]
     public void A_new_language_shows_on_the_main_menu_at_once()
     {
         using var s = new MenuScene();

@@ -77,6 +77,18 @@ public class StripScrollTests
         Assert.Equal(0f, f.content.anchoredPosition.X, 3);
     }
 
+    [Fact]
+    public void A_later_mission_glides_to_its_newest_level_by_position()
+    {
+        // Level 25 is the ninth level of mission 2.
+        using var f = new SelectionFixture(25);
+        f.OpenLevels(1);
+        Assert.True(f.scroll.start);
+
+        Assert.True(f.host.StepUntil(() => !f.scroll.start, 15f), "the glide never arrived");
+        Assert.InRange(MathF.Abs(f.OffCentre(9)), 0f, SelectionPanelsBuilder.ItemWidth / 2f + 4f);
+    }
+
     [Theory]
     [InlineData(300f, 0f)]
     [InlineData(-1200f, Last)]
