@@ -49,8 +49,18 @@ public static class GameScenes
         ApplyDefaults(developmentBuild);
         preloadingscene.ignore_country = developmentBuild;
         StoreBuilder.BuildServices();
-        // The weapon panel creates every rifle's upgrade levels; a level started directly needs them too.
+        // The weapon panel creates every rifle's upgrade levels and hands the chosen rifle's to the
+        // level; a level started directly gets the same from the stored choice.
         RifleCatalog.EnsureUpgradeKeys();
+        game_data data = game_data.Instance;
+        int rifle = data.get_ist_weapon_no();
+        if (!RifleCatalog.IsRifle(rifle))
+        {
+            rifle = 1;
+        }
+        data.ist_clip_size = Prefs.GetInt(RifleCatalog.UpgradeKey(rifle, "clipsize"));
+        data.ist_damage = Prefs.GetInt(RifleCatalog.UpgradeKey(rifle, "damage"));
+        data.zoom = Prefs.GetInt(RifleCatalog.UpgradeKey(rifle, "zoom"));
     }
 
     public static void Register()

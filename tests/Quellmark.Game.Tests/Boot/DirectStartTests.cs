@@ -54,4 +54,27 @@ public class DirectStartTests
         Assert.Equal(new string('0', 61), Prefs.GetString("stars_value3"));
         Assert.False(Prefs.HasKey(preloadingscene.ConsentKey));
     }
+
+    [Fact]
+    public void A_level_started_directly_plays_the_stored_rifle_with_its_upgrades_and_every_rifle_has_its_levels()
+    {
+        using var host = new HeadlessHost();
+        Prefs.Store = PrefStore.InMemory();
+        Prefs.SetInt("weapon_sel_1", 2);
+        Prefs.SetInt(RifleCatalog.UpgradeKey(2, "clipsize"), 3);
+        GameScenes.Register();
+        string first = GameScenes.StartScene(null, 4, out _);
+
+        GameScenes.PrepareFirstScene(first, developmentBuild: false);
+
+        for (int rifle = 1; rifle <= RifleCatalog.Count; rifle++)
+        {
+            foreach (string item in RifleCatalog.Items)
+            {
+                Assert.True(Prefs.GetInt(RifleCatalog.UpgradeKey(rifle, item)) >= 1, $"rifle {rifle} has no {item} level");
+            }
+        }
+        Assert.Equal(3, game_data.Instance.ist_clip_size);
+        Assert.Equal(Prefs.GetInt(RifleCatalog.UpgradeKey(2, "zoom")), game_data.Instance.zoom);
+    }
 }
