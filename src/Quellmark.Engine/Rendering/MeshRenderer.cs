@@ -32,10 +32,14 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>May be drawn in one batch with other renderers of the same mesh and material (trees, rocks, posts).</summary>
     public bool instanced { get; set; } = true;
 
-    /// <summary>Not drawn beyond this distance from the camera (small props far away cost triangles for nothing); 0 draws at any distance.</summary>
+    /// <summary>
+    /// Not drawn beyond this distance from the camera (small props far away cost triangles for
+    /// nothing); 0 draws at any distance. Distances here are as seen through a 60 degree view: a
+    /// camera zoomed to a narrower one reaches proportionally further.
+    /// </summary>
     public float maxDrawDistance { get; set; }
 
-    /// <summary>A plainer mesh drawn instead beyond <see cref="farMeshDistance"/> (trees, figures far away).</summary>
+    /// <summary>A plainer mesh drawn instead beyond <see cref="farMeshDistance"/> (trees, figures far away), measured like <see cref="maxDrawDistance"/>.</summary>
     public Mesh? farMesh { get; set; }
 
     public float farMeshDistance { get; set; } = 200f;

@@ -228,6 +228,14 @@ public static class Meshes
         };
     }
 
+    /// <summary>
+    /// A terrain grid like the other overloads, thinned by <paramref name="detail"/>: blocks far from
+    /// the viewpoint, flat or out of sight use fewer, larger cells. Block edges next to a coarser
+    /// block follow its edge, so no gaps open between them.
+    /// </summary>
+    public static Mesh Terrain(float width, float depth, int resolution, Func<float, float, float> height, Func<Vector3, Vector3, Color>? colour, TerrainDetail detail) =>
+        TerrainLod.Build(width, depth, Math.Clamp(resolution, 1, 2048), height, colour, detail);
+
     static float Safe(float v) => float.IsFinite(v) ? v : 0f;
 
     /// <summary>Joins rows of (segments + 1) vertices into quads, each turned to face outwards.</summary>

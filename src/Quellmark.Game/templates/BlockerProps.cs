@@ -32,7 +32,15 @@ public static class BlockerProps
             "barrels" => (kit.Mesh(key, () => Barrels(s)), kit.Painted),
             _ => (kit.Mesh(key, () => Shed(s)), kit.Wood),
         };
-        SceneryKit.Prop("look", root.transform, mesh, material);
+        GameObject look = SceneryKit.Prop("look", root.transform, mesh, material);
+        if (data.Kind == "sandbags")
+        {
+            // Rows of single bags only read as bags up close (or through the scope); further off a
+            // course of bags is one long rounded bank.
+            MeshRenderer r = look.GetComponent<MeshRenderer>()!;
+            r.farMesh = kit.Mesh(key + " far", () => SandbagCourses(s));
+            r.farMeshDistance = 70f;
+        }
         return root;
     }
 
@@ -65,7 +73,8 @@ public static class BlockerProps
     static Mesh Sandbags(Vector3 s)
     {
         var b = new MeshBuilder();
-        Mesh bag = Meshes.Sphere(0.5f, 6, 4);
+        // Six sides and three bands: at the size a wall of bags shows, rounder bags look no different.
+        Mesh bag = Meshes.Sphere(0.5f, 6, 3);
         const float bagW = 0.9f, bagH = 0.3f, bagD = 0.55f;
         int layers = Math.Max(1, (int)MathF.Round(s.Y / bagH));
         int rows = Math.Max(1, (int)MathF.Round(s.Z / bagD));
@@ -87,6 +96,23 @@ public static class BlockerProps
                     b.Append(bag, place, colour);
                 }
             }
+        }
+        return b.ToMesh();
+    }
+
+    /// <summary>The far look of a sandbag wall: one long bank per course, the courses staggered and shaded like the bags.</summary>
+    static Mesh SandbagCourses(Vector3 s)
+    {
+        var b = new MeshBuilder();
+        const float bagH = 0.3f;
+        int layers = Math.Max(1, (int)MathF.Round(s.Y / bagH));
+        float h = s.Y / layers;
+        for (int layer = 0; layer < layers; layer++)
+        {
+            float tone = 0.9f + 0.12f * ValueNoise.Hash(layer * 31, 3);
+            var colour = new Color(0.69f * tone, 0.62f * tone, 0.45f * tone);
+            float inset = layer % 2 == 0 ? 0.02f : 0.06f;
+            b.AddBox(new Vector3(0f, (layer + 0.5f) * h, 0f), new Vector3(s.X - inset, h * 0.96f, s.Z * (1.02f - inset)), colour);
         }
         return b.ToMesh();
     }

@@ -23,6 +23,9 @@ public static class IslandScenery
     const float TerrainWidth = 1300f, TerrainDepth = 1100f;
     static readonly Vector3 TerrainCenter = new(0f, 0f, 250f);
 
+    /// <summary>Beyond this distance (in a normal view) palms and trees are drawn with their plainer meshes.</summary>
+    const float FarPlants = 130f;
+
     /// <summary>
     /// How much a point belongs to the level field: 1 within 400 units of the tower and 60 degrees
     /// of straight ahead (and right round the tower), fading to 0 outside.
@@ -106,19 +109,29 @@ public static class IslandScenery
         SceneryMeta.Add(root, sun, skyPerLevel);
         if (withBody)
         {
-            BuildBody(kit, root.transform);
+            BuildBody(kit, root.transform, PlayerEye);
         }
         return root;
     }
 
-    /// <summary>The island on its own, with no sky components: the body of a battle scenery.</summary>
-    public static GameObject BuildBody(SceneryKit kit, Transform parent)
+    /// <summary>
+    /// The island on its own, with no sky components: the body of a battle scenery. Seen from a
+    /// <paramref name="stand"/> (the player's eye on the tower), the ground is thinned where that
+    /// eye cannot tell: far away, flat, or behind the stand outside any level's view; seen from
+    /// anywhere (the menus' cameras), it keeps its full grid.
+    /// </summary>
+    public static GameObject BuildBody(SceneryKit kit, Transform parent, Vector3? stand = null)
     {
         var root = new GameObject("island", parent);
 
-        Mesh terrain = Meshes.Terrain(TerrainWidth, TerrainDepth, 96,
-            (x, z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z),
-            (p, n) => GroundColor(p + TerrainCenter, n));
+        Func<float, float, float> height = (x, z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z);
+        Func<Vector3, Vector3, Color> colour = (p, n) => GroundColor(p + TerrainCenter, n);
+        Mesh terrain = stand is Vector3 eye
+            ? Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour, new TerrainDetail(eye - TerrainCenter)
+            {
+                seen = (x, z) => SceneryKit.InStandView(x + TerrainCenter.X, z + TerrainCenter.Z, eye),
+            })
+            : Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour);
         SceneryKit.Prop("terrain", root.transform, terrain, kit.Ground).transform.localPosition = TerrainCenter;
         SceneryKit.Prop("sea", root.transform, SeaMesh(), kit.Sea);
 
@@ -156,6 +169,7 @@ public static class IslandScenery
     static void PlacePalms(SceneryKit kit, Transform parent)
     {
         Mesh[] palms = [kit.Mesh("palm 0", () => SceneryProps.Palm(0)), kit.Mesh("palm 1", () => SceneryProps.Palm(1)), kit.Mesh("palm 2", () => SceneryProps.Palm(2))];
+        Mesh[] farPalms = [kit.Mesh("palm 0 far", () => SceneryProps.Palm(0, true)), kit.Mesh("palm 1 far", () => SceneryProps.Palm(1, true)), kit.Mesh("palm 2 far", () => SceneryProps.Palm(2, true))];
         int placed = 0;
         for (int i = 0; placed < 100 && i < 3000; i++)
         {
@@ -169,6 +183,7 @@ public static class IslandScenery
                 continue;
             }
             GameObject palm = SceneryKit.Prop("palm", parent, palms[placed % palms.Length], kit.Foliage);
+            SceneryProps.FarLook(palm, farPalms[placed % palms.Length], FarPlants);
             palm.transform.localPosition = new Vector3(x, h - 0.2f, z);
             palm.transform.localRotation = Rotation.Euler(0f, ValueNoise.Hash(i, 103) * 360f, 0f);
             float s = 0.85f + 0.35f * ValueNoise.Hash(i, 104);
@@ -181,12 +196,9 @@ public static class IslandScenery
     static void PlaceTrees(SceneryKit kit, Transform parent)
     {
         Mesh[] trees = [kit.Mesh("broadleaf 0", () => SceneryProps.Broadleaf(0)), kit.Mesh("broadleaf 1", () => SceneryProps.Broadleaf(1))];
-        Mesh bush = kit.Mesh("bush", () =>
-        {
-            var b = new MeshBuilder();
-            b.Append(SceneryProps.Lumpy(1.2f, 7, 5, 77, 0.3f), Matrix4x4.CreateScale(1.3f, 0.7f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.4f, 0f), new Color(0.33f, 0.42f, 0.18f));
-            return b.ToMesh();
-        });
+        Mesh[] farTrees = [kit.Mesh("broadleaf 0 far", () => SceneryProps.Broadleaf(0, true)), kit.Mesh("broadleaf 1 far", () => SceneryProps.Broadleaf(1, true))];
+        Mesh bush = kit.Mesh("bush", () => Bush(7, 5));
+        Mesh farBush = kit.Mesh("bush far", () => Bush(5, 3));
         int placed = 0;
         for (int i = 0; placed < 200 && i < 6000; i++)
         {
@@ -200,6 +212,7 @@ public static class IslandScenery
                 continue;
             }
             GameObject go = SceneryKit.Prop(isBush ? "bush" : "tree", parent, isBush ? bush : trees[placed % 2], kit.Foliage);
+            SceneryProps.FarLook(go, isBush ? farBush : farTrees[placed % 2], isBush ? FarPlants * 0.5f : FarPlants);
             go.transform.localPosition = new Vector3(x, h - 0.3f, z);
             go.transform.localRotation = Rotation.Euler(0f, ValueNoise.Hash(i, 403) * 360f, 0f);
             float s = 0.7f + 0.6f * ValueNoise.Hash(i, 404);
@@ -208,9 +221,17 @@ public static class IslandScenery
         }
     }
 
+    static Mesh Bush(int segments, int rings)
+    {
+        var b = new MeshBuilder();
+        b.Append(SceneryProps.Lumpy(1.2f, segments, rings, 77, 0.3f), Matrix4x4.CreateScale(1.3f, 0.7f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.4f, 0f), new Color(0.33f, 0.42f, 0.18f));
+        return b.ToMesh();
+    }
+
     static void PlaceRocks(SceneryKit kit, Transform parent)
     {
         Mesh[] rocks = [kit.Mesh("rock 0", () => SceneryProps.Rock(new Vector3(3f, 2f, 2.6f), 1)), kit.Mesh("rock 1", () => SceneryProps.Rock(new Vector3(2.2f, 1.4f, 2.8f), 2)), kit.Mesh("rock 2", () => SceneryProps.Rock(new Vector3(4f, 3f, 3.4f), 3))];
+        Mesh[] farRocks = [kit.Mesh("rock 0 far", () => SceneryProps.Rock(new Vector3(3f, 2f, 2.6f), 1, true)), kit.Mesh("rock 1 far", () => SceneryProps.Rock(new Vector3(2.2f, 1.4f, 2.8f), 2, true)), kit.Mesh("rock 2 far", () => SceneryProps.Rock(new Vector3(4f, 3f, 3.4f), 3, true))];
         int placed = 0;
         for (int i = 0; placed < 55 && i < 2000; i++)
         {
@@ -224,6 +245,7 @@ public static class IslandScenery
                 continue;
             }
             GameObject rock = SceneryKit.Prop("rock", parent, rocks[placed % rocks.Length], kit.Painted);
+            SceneryProps.FarLook(rock, farRocks[placed % rocks.Length], FarPlants);
             rock.transform.localPosition = new Vector3(x, h - 0.4f, z);
             rock.transform.localRotation = Rotation.Euler(0f, ValueNoise.Hash(i, 203) * 360f, 0f);
             float s = 0.6f + 1.6f * ValueNoise.Hash(i, 204);

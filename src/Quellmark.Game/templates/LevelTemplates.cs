@@ -51,11 +51,11 @@ public static class LevelTemplates
         SceneryMeta.Add(scenery, sun, skies);
         if (data.Scenery == level_Types.shooting_range)
         {
-            RangeScenery.BuildBody(kit, scenery.transform);
+            RangeScenery.BuildBody(kit, scenery.transform, data.PlayerStart);
         }
         else
         {
-            IslandScenery.BuildBody(kit, scenery.transform);
+            IslandScenery.BuildBody(kit, scenery.transform, data.PlayerStart);
         }
         int k = 0;
         foreach (int e in data.Elements)

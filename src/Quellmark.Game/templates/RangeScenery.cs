@@ -55,7 +55,7 @@ public static class RangeScenery
         {
             return root;
         }
-        AddGround(kit, root.transform);
+        AddGround(kit, root.transform, PlayerEye);
 
         var props = new GameObject("props", root.transform);
         AddBerms(kit, props.transform);
@@ -65,11 +65,14 @@ public static class RangeScenery
         return root;
     }
 
-    /// <summary>The range on its own, with no sky components: the body of a battle scenery.</summary>
-    public static GameObject BuildBody(SceneryKit kit, Transform parent)
+    /// <summary>
+    /// The range on its own, with no sky components: the body of a battle scenery. Seen from a
+    /// <paramref name="stand"/>, the ground is thinned where that eye cannot tell (see <see cref="IslandScenery.BuildBody"/>).
+    /// </summary>
+    public static GameObject BuildBody(SceneryKit kit, Transform parent, Vector3? stand = null)
     {
         var root = new GameObject("shooting_range", parent);
-        AddGround(kit, root.transform);
+        AddGround(kit, root.transform, stand);
         var props = new GameObject("props", root.transform);
         AddBerms(kit, props.transform);
         AddFiringLine(kit, props.transform);
@@ -78,10 +81,18 @@ public static class RangeScenery
         return root;
     }
 
-    static void AddGround(SceneryKit kit, Transform parent)
+    static void AddGround(SceneryKit kit, Transform parent, Vector3? stand)
     {
-        Mesh terrain = Meshes.Terrain(2600f, 2600f, 80, Height, GroundColor);
-        SceneryKit.Prop("terrain", parent, terrain, kit.Ground).transform.localPosition = new Vector3(0f, 0f, 200f);
+        var centre = new Vector3(0f, 0f, 200f);
+        Func<float, float, float> height = (x, z) => Height(x + centre.X, z + centre.Z);
+        Func<Vector3, Vector3, Color> colour = (p, n) => GroundColor(p + centre, n);
+        Mesh terrain = stand is Vector3 eye
+            ? Meshes.Terrain(2600f, 2600f, 80, height, colour, new TerrainDetail(eye - centre)
+            {
+                seen = (x, z) => SceneryKit.InStandView(x + centre.X, z + centre.Z, eye),
+            })
+            : Meshes.Terrain(2600f, 2600f, 80, height, colour);
+        SceneryKit.Prop("terrain", parent, terrain, kit.Ground).transform.localPosition = centre;
         var lawnMaterial = new Material(Color.white, LawnTexture()) { name = "lawn", uvScale = new Vector2(1f, (LawnEnd - LawnStart) / LawnRepeat) };
         Mesh lawn = Meshes.Plane(HalfWidth * 2f, LawnEnd - LawnStart, 1);
         SceneryKit.Prop("lawn", parent, lawn, lawnMaterial).transform.localPosition = new Vector3(0f, 0f, (LawnStart + LawnEnd) * 0.5f);
@@ -254,6 +265,7 @@ public static class RangeScenery
     static void AddTrees(SceneryKit kit, Transform parent)
     {
         Mesh[] trees = [kit.Mesh("pine 0", () => SceneryProps.Pine(0)), kit.Mesh("pine 1", () => SceneryProps.Pine(1)), kit.Mesh("broadleaf 0", () => SceneryProps.Broadleaf(0)), kit.Mesh("broadleaf 1", () => SceneryProps.Broadleaf(1))];
+        Mesh[] farTrees = [kit.Mesh("pine 0 far", () => SceneryProps.Pine(0, true)), kit.Mesh("pine 1 far", () => SceneryProps.Pine(1, true)), kit.Mesh("broadleaf 0 far", () => SceneryProps.Broadleaf(0, true)), kit.Mesh("broadleaf 1 far", () => SceneryProps.Broadleaf(1, true))];
         int placed = 0;
         for (int i = 0; placed < 150 && i < 3000; i++)
         {
@@ -265,6 +277,7 @@ public static class RangeScenery
                 continue;
             }
             GameObject tree = SceneryKit.Prop("tree", parent, trees[placed % trees.Length], kit.Foliage);
+            SceneryProps.FarLook(tree, farTrees[placed % trees.Length], 130f);
             tree.transform.localPosition = new Vector3(x, Height(x, z) - 0.2f, z);
             tree.transform.localRotation = Rotation.Euler(0f, ValueNoise.Hash(i, 303) * 360f, 0f);
             float s = 0.8f + 0.5f * ValueNoise.Hash(i, 304);

@@ -167,7 +167,14 @@ public static class RingTargets
             return;
         }
         Quaternion turn = Rotation.LookRotation(d / length, MathF.Abs(d.Y / length) > 0.95f ? Vector3.UnitZ : Axis.Up);
-        Matrix4x4 placement = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
-        b.AddBox(new Vector3(thickness, thickness, length), placement, color);
+        // Four sides and no ends: a beam's ends sit in the ground or in the beam it meets.
+        Vector3 side = Vector3.Transform(Vector3.UnitX, turn) * (thickness * 0.5f);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, turn) * (thickness * 0.5f);
+        Vector3[] corners = [side + up, -side + up, -side - up, side - up];
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 c0 = corners[i], c1 = corners[(i + 1) % 4];
+            SceneryProps.AddQuadFacing(b, from + c0, from + c1, to + c1, to + c0, c0 + c1, color);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quellmark.Engine;
 
 namespace Quellmark.Game;
@@ -80,6 +81,21 @@ public sealed class SceneryKit
         go.AddComponent<MeshFilter>().mesh = mesh;
         go.AddComponent<MeshRenderer>().material = material;
         return go;
+    }
+
+    /// <summary>
+    /// Whether ground at (x, z) can be in the view from the stand: the levels turn at most about 55
+    /// degrees off north and a wide window sees about 55 degrees to either side, so only ground
+    /// well behind the stand never shows.
+    /// </summary>
+    public static bool InStandView(float x, float z, Vector3 stand)
+    {
+        float dx = x - stand.X, dz = z - stand.Z;
+        if (dx * dx + dz * dz < 60f * 60f)
+        {
+            return true;
+        }
+        return MathF.Abs(MathF.Atan2(dx, dz)) * 180f / MathF.PI < 118f;
     }
 
     static Texture2D WoodGrain()

@@ -13,20 +13,24 @@ public static class SceneryProps
     static readonly Color DarkWood = new(0.38f, 0.3f, 0.22f);
     static readonly Color Thatch = new(0.74f, 0.63f, 0.4f);
 
-    /// <summary>A curved palm about 10 units tall: a tapering ringed trunk and a crown of drooping fronds.</summary>
-    public static Mesh Palm(int variant)
+    /// <summary>
+    /// A curved palm about 10 units tall: a tapering ringed trunk and a crown of drooping fronds.
+    /// The far version, the same shape in fewer pieces, is for palms a hundred units and more away.
+    /// </summary>
+    public static Mesh Palm(int variant, bool far = false)
     {
         var b = new MeshBuilder();
         float lean = 0.9f + 0.5f * variant;
         float height = 9f + variant;
-        const int segments = 5;
+        int segments = far ? 3 : 5;
+        int sides = far ? 4 : 5;
         Vector3 Spine(float t) => new(lean * t * t * 1.6f, height * t, lean * 0.3f * t * t);
         for (int i = 0; i < segments; i++)
         {
             float t0 = i / (float)segments, t1 = (i + 1) / (float)segments;
             float r0 = 0.32f - 0.14f * t0, r1 = 0.32f - 0.14f * t1;
             Color bark = i % 2 == 0 ? new Color(0.52f, 0.42f, 0.3f) : new Color(0.6f, 0.5f, 0.36f);
-            Frustum(b, Spine(t0), Spine(t1), r0, r1, 5, bark);
+            Frustum(b, Spine(t0), Spine(t1), r0, r1, sides, bark);
         }
         Vector3 crown = Spine(1f);
         const int fronds = 7;
@@ -37,7 +41,7 @@ public static class SceneryProps
             var side = new Vector3(-dir.Z, 0f, dir.X);
             float length = 4.2f + 0.8f * ValueNoise.Hash(f + variant * 11, 2);
             Vector3 prev = crown;
-            const int steps = 4;
+            int steps = far ? 2 : 4;
             for (int s = 1; s <= steps; s++)
             {
                 float t = s / (float)steps;
@@ -65,37 +69,37 @@ public static class SceneryProps
         static float Width(float t) => MathF.Max(0f, 0.75f * MathF.Sin(MathF.PI * Math.Clamp(t * 0.85f + 0.1f, 0f, 1f)));
     }
 
-    /// <summary>A pine: trunk and three stacked cones, darker at the bottom.</summary>
-    public static Mesh Pine(int variant)
+    /// <summary>A pine: trunk and three stacked cones, darker at the bottom; the far version has fewer sides.</summary>
+    public static Mesh Pine(int variant, bool far = false)
     {
         var b = new MeshBuilder();
         float h = 11f + 2f * variant;
-        b.Append(Meshes.Cylinder(0.3f, 3f, 6), Matrix4x4.CreateTranslation(0f, 1f, 0f), new Color(0.4f, 0.3f, 0.22f));
+        b.Append(Meshes.Cylinder(0.3f, 3f, far ? 4 : 6), Matrix4x4.CreateTranslation(0f, 1f, 0f), new Color(0.4f, 0.3f, 0.22f));
         for (int i = 0; i < 3; i++)
         {
             float y = 2f + i * h * 0.24f;
             float r = 3.2f - i * 0.85f;
             Color c = Color.Lerp(new Color(0.16f, 0.3f, 0.16f), new Color(0.28f, 0.45f, 0.22f), i / 2f);
-            b.Append(Meshes.Cone(r, h * 0.42f, 9), Matrix4x4.CreateTranslation(0f, y, 0f), c);
+            b.Append(Meshes.Cone(r, h * 0.42f, far ? 6 : 9), Matrix4x4.CreateTranslation(0f, y, 0f), c);
         }
         return b.ToMesh();
     }
 
-    /// <summary>A broadleaf tree: trunk and a lumpy round crown.</summary>
-    public static Mesh Broadleaf(int variant)
+    /// <summary>A broadleaf tree: trunk and a lumpy round crown; the far version has a plainer trunk and crown of the same size.</summary>
+    public static Mesh Broadleaf(int variant, bool far = false)
     {
         var b = new MeshBuilder();
-        b.Append(Meshes.Cylinder(0.35f, 4f, 6), Matrix4x4.CreateTranslation(0f, 1.6f, 0f), new Color(0.42f, 0.33f, 0.24f));
-        Mesh crown = Lumpy(3.6f + 0.4f * variant, 7, 5, 40 + variant, 0.22f);
+        b.Append(Meshes.Cylinder(0.35f, 4f, far ? 4 : 6), Matrix4x4.CreateTranslation(0f, 1.6f, 0f), new Color(0.42f, 0.33f, 0.24f));
+        Mesh crown = far ? Lumpy(3.6f + 0.4f * variant, 5, 4, 40 + variant, 0.22f) : Lumpy(3.6f + 0.4f * variant, 7, 5, 40 + variant, 0.22f);
         Color leaf = variant % 2 == 0 ? new Color(0.35f, 0.5f, 0.2f) : new Color(0.42f, 0.56f, 0.22f);
         b.Append(crown, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0f, 6.2f, 0f), leaf);
         return b.ToMesh();
     }
 
     /// <summary>A boulder filling a box of the given size (its base on y = 0), grey-brown with lighter tops.</summary>
-    public static Mesh Rock(Vector3 size, int seed)
+    public static Mesh Rock(Vector3 size, int seed, bool far = false)
     {
-        Mesh lump = Lumpy(0.5f, 8, 6, seed, 0.28f);
+        Mesh lump = far ? Lumpy(0.5f, 6, 4, seed, 0.28f) : Lumpy(0.5f, 8, 6, seed, 0.28f);
         var b = new MeshBuilder();
         // The lump's flattened underside sits on y = 0.
         b.Append(lump, Matrix4x4.CreateScale(size.X, size.Y * 1.15f, size.Z) * Matrix4x4.CreateTranslation(0f, size.Y * 0.3f, 0f));
@@ -111,6 +115,16 @@ public static class SceneryProps
         }
         m.colors = colors;
         return m;
+    }
+
+    /// <summary>Gives a scenery prop its far mesh: plants and rocks further than <paramref name="distance"/> in a normal view.</summary>
+    public static void FarLook(GameObject prop, Mesh far, float distance)
+    {
+        if (prop.GetComponent<MeshRenderer>() is MeshRenderer r)
+        {
+            r.farMesh = far;
+            r.farMeshDistance = distance;
+        }
     }
 
     /// <summary>A weathered wooden hut on stilts with a thatched gable roof, a door and a window.</summary>

@@ -1,4 +1,5 @@
 using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -7,6 +8,9 @@ namespace Quellmark.Engine.Rendering.Raylib;
 /// <summary>Textures on the GPU, uploaded on first use and again after <see cref="Texture2D.Apply"/>; unused ones are released after a while.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
+    const int GlTextureMinFilter = 0x2801;
+    const int GlLinearMipmapNearest = 0x2701;
+
     sealed class Entry
     {
         public RlTexture texture;
@@ -101,6 +105,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         RL.SetTextureFilter(e.texture, !texture.filterSmooth ? Raylib_cs.TextureFilter.Point
             : e.texture.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        if (texture.filterSmooth && e.texture.Mipmaps > 1)
+        {
+            // Bilinear within the nearest level: half the texel reads of blending two levels, which a
+            // software rasteriser feels over a sky or a field, and the grain and clouds hide the steps.
+            Rlgl.TextureParameters(e.texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
+        }
         RL.SetTextureWrap(e.texture, texture.wrapRepeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
 

@@ -248,6 +248,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         opaque.Clear();
         transparent.Clear();
         int mask = camera.cullingMask;
+        float zoom = LodZoom(camera);
         IReadOnlyList<MeshRenderer> list = scene.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -267,12 +268,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 continue;
             }
             float distSq = DistanceSquaredTo(b, camPos);
+            // Draw distances are for a normal view; a narrower one (a scope) magnifies, so they reach further.
+            float seenSq = distSq * zoom;
             float maxDist = r.maxDrawDistance;
-            if (maxDist > 0f && distSq > maxDist * maxDist)
+            if (maxDist > 0f && seenSq > maxDist * maxDist)
             {
                 continue;
             }
-            if (r.farMesh is Mesh far && far.vertexCount > 0 && distSq > r.farMeshDistance * r.farMeshDistance)
+            if (r.farMesh is Mesh far && far.vertexCount > 0 && seenSq > r.farMeshDistance * r.farMeshDistance)
             {
                 mesh = far;
             }
@@ -312,6 +315,16 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
         }
         VisibleRenderers += opaque.Count + transparent.Count;
+    }
+
+    /// <summary>
+    /// The square of how much smaller things look in this camera than in a 60 degree view: 1 for
+    /// that view, below 1 for a zoomed one, so its draw distances and far-mesh switches move out.
+    /// </summary>
+    internal static float LodZoom(Camera camera)
+    {
+        float t = MathF.Tan(Math.Clamp(camera.fieldOfView, 0.1f, 179f) * Mathf.Deg2Rad * 0.5f) / MathF.Tan(30f * Mathf.Deg2Rad);
+        return t * t;
     }
 
     static void Begin3D(Camera camera, Matrix4x4 view, Matrix4x4 proj, int vx, int vy, int vw, int vh)
