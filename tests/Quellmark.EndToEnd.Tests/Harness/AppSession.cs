@@ -26,15 +26,20 @@ public sealed class AppSession : IDisposable
     readonly XDisplay display;
     readonly string windowName;
     readonly StringBuilder output = new();
+    readonly bool ownsDataDir;
+    readonly int earlierLogLines;
     string? windowId;
     Vector2 pointer = new(ReferenceWidth / 2f, ReferenceHeight / 2f);
     bool disposed;
 
-    AppSession(XDisplay display, string fileName, IEnumerable<string> arguments, string dataDir, string windowName)
+    AppSession(XDisplay display, string fileName, IEnumerable<string> arguments, string dataDir, string windowName, bool ownsDataDir = true)
     {
         this.display = display;
         this.windowName = windowName;
+        this.ownsDataDir = ownsDataDir;
         DataDir = dataDir;
+        // The game appends to its log, so a run on a used folder reads only the lines after the earlier runs'.
+        earlierLogLines = ReadLog().Count;
 
         var info = new ProcessStartInfo(fileName)
         {
@@ -120,6 +125,18 @@ public sealed class AppSession : IDisposable
         return new AppSession(display, fileName, args, dataDir, WindowTitle);
     }
 
+    /// <summary>
+    /// Starts the built game on <paramref name="dataDir"/>, which may hold what an earlier run saved;
+    /// the caller owns that folder, so Dispose leaves it in place.
+    /// </summary>
+    public static AppSession StartOn(XDisplay display, string dataDir, params string[] options)
+    {
+        var (fileName, prefix) = AppLocator.Locate();
+        Directory.CreateDirectory(dataDir);
+        var args = prefix.Concat(["--data-dir", dataDir]).Concat(options);
+        return new AppSession(display, fileName, args, Path.GetFullPath(dataDir), WindowTitle, ownsDataDir: false);
+    }
+
     /// <summary>Starts any X program whose window is titled <paramref name="windowName"/>; the harness's own checks use stand-ins.</summary>
     public static AppSession StartProgram(XDisplay display, string fileName, IEnumerable<string> arguments, string windowName = WindowTitle)
     {
@@ -127,12 +144,18 @@ public sealed class AppSession : IDisposable
         return new AppSession(display, fileName, arguments, dataDir, windowName);
     }
 
-    /// <summary>The lines of the game's log file so far (none if it has not written one yet).</summary>
+    /// <summary>The lines this run wrote to the game's log file so far (none if it has not written any yet).</summary>
     public IReadOnlyList<string> LogLines()
+    {
+        var lines = ReadLog();
+        return earlierLogLines == 0 ? lines : lines.Skip(earlierLogLines).ToList();
+    }
+
+    List<string> ReadLog()
     {
         if (!File.Exists(LogPath))
         {
-            return [];
+            return new List<string>();
         }
         // the game keeps the file open for writing
         using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
@@ -330,7 +353,7 @@ public sealed class AppSession : IDisposable
             // it ended on its own meanwhile
         }
         process.Dispose();
-        if (Environment.GetEnvironmentVariable(KeepDataVariable) != "1")
+        if (ownsDataDir && Environment.GetEnvironmentVariable(KeepDataVariable) != "1")
         {
             try
             {
