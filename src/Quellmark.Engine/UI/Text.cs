@@ -27,6 +27,7 @@ public sealed class Text : Graphic
     bool keyWrap;
     bool keyFit;
     bool keyBold;
+    bool keyRtl;
     int keyMin;
     float keySpacing;
     object? keyMeasure;
@@ -95,6 +96,12 @@ public sealed class Text : Graphic
 
     /// <summary>Draws with the bold face where the painter has one (big numbers, titles).</summary>
     public bool bold { get; set; }
+
+    /// <summary>
+    /// The text is a right-to-left script already put in display order: a wrapped paragraph fills
+    /// its lines from the end of the string, so the first line holds the start of the sentence.
+    /// </summary>
+    public bool rightToLeft { get; set; }
 
     public TextEffect effect { get; set; }
 
@@ -215,7 +222,7 @@ public sealed class Text : Graphic
         float px = size * context.scale;
         Rect r = context.rect;
         if (keyText == content && keyPx == px && keyW == r.width && keyH == r.height && keyWrap == wrap
-            && keyFit == bestFit && keyMin == minSize && keySpacing == spacing && keyBold == bold && ReferenceEquals(keyMeasure, painter))
+            && keyFit == bestFit && keyMin == minSize && keySpacing == spacing && keyBold == bold && keyRtl == rightToLeft && ReferenceEquals(keyMeasure, painter))
         {
             return layout;
         }
@@ -228,11 +235,15 @@ public sealed class Text : Graphic
         keyMin = minSize;
         keySpacing = spacing;
         keyBold = bold;
+        keyRtl = rightToLeft;
         keyMeasure = painter;
 
         // A rectangle with no width (a label sized by its text) would wrap after every letter.
         bool doWrap = wrap && r.width > 0.5f;
-        layout.Build(content, px, spacing, r.width, doWrap, measure);
+        // Right to left, the words are wrapped in reading order and each line is put back in display order.
+        bool flip = doWrap && rightToLeft;
+        string source = flip ? ReverseWords(content) : content;
+        layout.Build(source, px, spacing, r.width, doWrap, measure);
         drawnFontSize = size;
         if (bestFit && !Fits(layout, r) && minSize < size)
         {
@@ -243,7 +254,7 @@ public sealed class Text : Graphic
             while (lo <= hi)
             {
                 int mid = (lo + hi) / 2;
-                layout.Build(content, mid * context.scale, spacing, r.width, doWrap, measure);
+                layout.Build(source, mid * context.scale, spacing, r.width, doWrap, measure);
                 if (Fits(layout, r))
                 {
                     best = mid;
@@ -254,10 +265,30 @@ public sealed class Text : Graphic
                     hi = mid - 1;
                 }
             }
-            layout.Build(content, best * context.scale, spacing, r.width, doWrap, measure);
+            layout.Build(source, best * context.scale, spacing, r.width, doWrap, measure);
             drawnFontSize = best;
         }
+        if (flip)
+        {
+            for (int i = 0; i < layout.lines.Count; i++)
+            {
+                layout.lines[i] = ReverseWords(layout.lines[i]);
+            }
+        }
         return layout;
+    }
+
+    /// <summary>The words of each line in the opposite order (a line's width does not change).</summary>
+    static string ReverseWords(string s)
+    {
+        string[] lines = s.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string[] words = lines[i].Split(' ');
+            Array.Reverse(words);
+            lines[i] = string.Join(' ', words);
+        }
+        return string.Join('\n', lines);
     }
 
     static bool Fits(TextLayout l, Rect r) => l.maxWidth <= r.width + 0.5f && l.blockHeight <= r.height + 0.5f;

@@ -91,8 +91,32 @@ public partial class Language_Changer_Manager : Behaviour
         load_tables();
     }
 
-    /// <summary>Reloads the tables for the stored language (the languages panel's handlers call it).</summary>
-    public void language_has_been_changed() => load_tables();
+    /// <summary>
+    /// Reloads the tables for the stored language (the languages panel's handlers call it) and
+    /// retranslates every label of the scene at once, shown or hidden, so no panel keeps the old
+    /// language until it is next opened.
+    /// </summary>
+    public void language_has_been_changed()
+    {
+        load_tables();
+        foreach (GameObject go in World.Current.AllObjects)
+        {
+            foreach (Langauge_Changer_UI_Text label in go.GetComponents<Langauge_Changer_UI_Text>())
+            {
+                label.refresh();
+            }
+        }
+    }
+
+    /// <summary>Whether the stored language is read right to left and its file is the one loaded.</summary>
+    public bool IsRightToLeft
+    {
+        get
+        {
+            int n = Prefs.GetInt(PrefKey);
+            return n == ArabicLanguage && lang_dictionary.ContainsKey(n);
+        }
+    }
 
     /// <summary>The text of <paramref name="key"/> in the stored language; the key itself, or "Undefined" in a development build, when there is none.</summary>
     public string GetText(string key)

@@ -49,6 +49,31 @@ public static class Loc
         return panel;
     }
 
+    /// <summary>
+    /// A label whose text is made in code from translated parts (a sentence with a number): shows
+    /// <paramref name="compose"/>'s text now and again whenever the language changes; returns the label.
+    /// </summary>
+    public static Text Bind(Text label, Func<string> compose)
+    {
+        Langauge_Changer_UI_Text tag = label.GetComponent<Langauge_Changer_UI_Text>() ?? label.gameObject.AddComponent<Langauge_Changer_UI_Text>();
+        tag.compose = compose;
+        label.text = compose();
+        return label;
+    }
+
+    /// <summary>
+    /// A title made of a word and a number side by side ("Mission" 2): the caption is translated,
+    /// the number keeps what code writes into it, and in a right-to-left language the two swap
+    /// sides, so the word is read first and the number follows it on its left.
+    /// </summary>
+    public static void NumberTitle(Text caption, Text number)
+    {
+        Tag(caption).GetComponent<Langauge_Changer_UI_Text>()!.mirror_place = true;
+        Langauge_Changer_UI_Text n = number.GetComponent<Langauge_Changer_UI_Text>() ?? number.gameObject.AddComponent<Langauge_Changer_UI_Text>();
+        n.translate = false;
+        n.mirror_place = true;
+    }
+
     /// <summary>The text of <paramref name="key"/> in the current language, or the key when no manager exists.</summary>
     public static string Text(string key)
     {

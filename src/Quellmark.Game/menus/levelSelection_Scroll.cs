@@ -30,13 +30,38 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
     public int unlocked_level_number;
     public float coll_size_x;
     public float coll_size_y;
-    public float speed = 0.2f;
+    /// <summary>
+    /// Lerp rate of the opening glide. The glide eases towards the strip's last level and arrives
+    /// when the newest open one reaches the middle; at a rate of 0.2 that took some 18 seconds for
+    /// the last level of a mission, so it runs at 1.5: about two seconds at the most.
+    /// </summary>
+    public const float GlideSpeed = 1.5f;
+
+    public float speed = GlideSpeed;
     public bool start;
 
     /// <summary>Distance between the newest item and the centre marker below which the glide has arrived.</summary>
     public const float ArriveDistance = 0.2f;
 
-    public void StartDrag() => dragging = true;
+    /// <summary>
+    /// The glide has arrived but the newest item is still settling onto the centre marker. Arrival
+    /// is the first touch of the item's box and the marker, which leaves the item up to half its
+    /// width off the middle and at a different spot for every frame rate; the settle closes that gap.
+    /// </summary>
+    public bool settling { get; private set; }
+
+    /// <summary>How near the newest item's middle must come to the marker's middle for the settle to end (reference units).</summary>
+    public const float SettledDistance = 0.25f;
+
+    // The item being settled: its collider is gone once the glide arrives, so it is kept here.
+    GameObject? settleItem;
+
+    public void StartDrag()
+    {
+        dragging = true;
+        // The player takes the strip; it is not pulled back to the newest level under the finger.
+        settling = false;
+    }
 
     public void EndDrag() => dragging = false;
 
@@ -46,7 +71,9 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
 
     protected override void OnEnable()
     {
-        speed = 0.2f;
+        speed = GlideSpeed;
+        settling = false;
+        settleItem = null;
         if (panel is not null && panel)
         {
             panel.anchoredPosition = Vector2.Zero;
@@ -87,7 +114,14 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
                 speed = 10f;
                 start = false;
                 RemoveCollider(newest);
+                settleItem = newest;
+                settling = !dragging;
             }
+        }
+
+        if (settling)
+        {
+            Settle();
         }
 
         if (start && EndPosition(bttn.Count - 1) is float towardsEnd)
@@ -112,6 +146,8 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
 
     protected override void OnDisable()
     {
+        settling = false;
+        settleItem = null;
         for (int i = 1; i < unlocked.Count; i++)
         {
             GameObject? item = unlocked[i];
@@ -140,6 +176,43 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
         else
         {
             p.X = Mathf.Lerp(p.X, position, t);
+        }
+        panel.anchoredPosition = p;
+    }
+
+    /// <summary>One step of the settle: toward the strip position that puts the newest item's middle on the marker's middle.</summary>
+    void Settle()
+    {
+        if (panel is null || !panel || settleItem is null || !settleItem || mid_coll is null || !mid_coll
+            || settleItem.GetComponent<RectTransform>() is not RectTransform item || mid_coll.GetComponent<RectTransform>() is not RectTransform marker)
+        {
+            settling = false;
+            return;
+        }
+        // Rectangles are measured in canvas units; the strip moves in its parent's units.
+        Vector3 s = panel.transform.parent?.lossyScale ?? Vector3.One;
+        float scale = MathF.Abs(Axis(new Vector2(s.X, s.Y)));
+        float gap = (Axis(marker.GetWorldRect().center) - Axis(item.GetWorldRect().center)) / (scale < 1e-6f ? 1f : scale);
+        float v = Axis(panel.anchoredPosition);
+        if (MathF.Abs(gap) <= SettledDistance)
+        {
+            SetAxis(v + gap);
+            settling = false;
+            return;
+        }
+        LerpToBttn(v + gap);
+    }
+
+    void SetAxis(float value)
+    {
+        Vector2 p = panel!.anchoredPosition;
+        if (Scroll_Type == selectType.VERTICAL)
+        {
+            p.Y = value;
+        }
+        else
+        {
+            p.X = value;
         }
         panel.anchoredPosition = p;
     }

@@ -85,7 +85,8 @@ public class nec_selection : Behaviour
             Text? label = pack_price_text_fields[i];
             if (label is not null && label)
             {
-                label.text = buy_prices[i];
+                // Price keys are translated as the panel opens, so a language picked meanwhile shows.
+                label.text = Loc.Text(buy_prices[i]);
             }
         }
         FindServices()?.SendMessage("get_values_of_coins", null, false);

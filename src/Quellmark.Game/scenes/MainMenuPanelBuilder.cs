@@ -12,7 +12,7 @@ namespace Quellmark.Game;
 public static class MainMenuPanelBuilder
 {
     const float Left = 72f;
-    const float ColumnWidth = 400f;
+    const float ColumnWidth = 440f;
 
     /// <summary>The panel as a full-screen child of <paramref name="root"/>, shown; its buttons call <paramref name="menu"/>.</summary>
     public static GameObject Build(RectTransform root, main_menu_1 menu)
@@ -80,21 +80,22 @@ public static class MainMenuPanelBuilder
 
     static void BottomRow(RectTransform panel, main_menu_1 menu)
     {
+        // Widths leave room for the longest translation of each caption at a readable size.
         const float h = 50f, gap = 10f, y = 40f;
         float x = Left;
         foreach ((string label, Action click, string name, float width) in new (string, Action, string, float)[]
         {
-            ("Rate us", menu.rate_us_btn_pressed, "rate_btn", 130f),
-            ("More Games", menu.more_game_pressed, "more_games_btn", 170f),
-            ("Share", menu.share_game, "share_btn", 118f),
-            ("Privacy", menu.privacy_btn, "privacy_btn", 130f),
+            ("Rate us", menu.rate_us_btn_pressed, "rate_btn", 166f),
+            ("More Games", menu.more_game_pressed, "more_games_btn", 176f),
+            ("Share", menu.share_game, "share_btn", 136f),
+            ("Privacy", menu.privacy_btn, "privacy_btn", 228f),
         })
         {
             Small(MainMenuWidgets.Button(panel, label, Place.Anchor(TextAnchor.LowerLeft, x, y, width, h), click, ButtonStyle.Secondary, name));
             x += width + gap;
         }
-        Small(MainMenuWidgets.Button(panel, "Exit", Place.Anchor(TextAnchor.LowerRight, 40f, y, 120f, h), menu.ExitButton, ButtonStyle.Secondary, "exit_btn"));
-        Small(MainMenuWidgets.Button(panel, "Remove Ads", Place.Anchor(TextAnchor.LowerRight, 40f + 120f + gap, y, 180f, h), menu.remove_ads, ButtonStyle.Secondary, "remove_ads_btn"));
+        Small(MainMenuWidgets.Button(panel, "Exit", Place.Anchor(TextAnchor.LowerRight, 40f, y, 126f, h), menu.ExitButton, ButtonStyle.Secondary, "exit_btn"));
+        Small(MainMenuWidgets.Button(panel, "Remove Ads", Place.Anchor(TextAnchor.LowerRight, 40f + 126f + gap, y, 244f, h), menu.remove_ads, ButtonStyle.Secondary, "remove_ads_btn"));
     }
 
     static void Small(Button b)

@@ -18,13 +18,8 @@ public static class MainMenuWidgets
     /// <summary>A button with a fixed caption, marked for translation.</summary>
     public static Button Button(Component parent, string label, Place place, Action onClick, ButtonStyle style, string name)
     {
-        Button b = UiFactory.Button(parent, label, place, onClick, style, name);
-        Text? caption = b.GetComponentInChildren<Text>();
-        if (caption is not null)
-        {
-            Loc.Tag(caption);
-        }
-        return b;
+        // The caption may sit in a dialog that is already hidden, so it is looked up among inactive objects too.
+        return Loc.Tag(UiFactory.Button(parent, label, place, onClick, style, name));
     }
 
     /// <summary>

@@ -174,6 +174,7 @@ public static class SelectionPanelsBuilder
         number.bold = true;
         number.wrap = false;
         locking.mission_no = number;
+        Loc.NumberTitle(caption, number);
         Loc.Tag(UiFactory.Label(panel, "Choose a level", 22, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.UpperCenter, 0f, 90f, 600f, 30f), "subtitle"));
         Button back = BackButton(panel, menu.back_of_level_selection_pressed);
 
@@ -238,11 +239,14 @@ public static class SelectionPanelsBuilder
         glow.borderColor = UiTheme.Accent;
         glow.borderWidth = 4f;
         glow.raycastTarget = false;
-        Image badge = UiFactory.Panel(marker, "new_badge", Place.Anchor(TextAnchor.UpperCenter, 0f, -16f, 104f, 36f), UiTheme.Accent, 18f);
+        // Wide enough for the longer words for "new" (NOUVEAU); a longer one shrinks rather than spills.
+        Image badge = UiFactory.Panel(marker, "new_badge", Place.Anchor(TextAnchor.UpperCenter, 0f, -16f, 144f, 36f), UiTheme.Accent, 18f);
         badge.raycastTarget = false;
         Text badgeText = Loc.Tag(UiFactory.Label(badge, "NEW", 22, UiTheme.AccentText, TextAnchor.MiddleCenter, Place.Fill(2f), "new_text"));
         badgeText.bold = true;
         badgeText.wrap = false;
+        badgeText.bestFit = true;
+        badgeText.bestFitMinSize = 14;
         UiFactory.Image(marker, art.Arrow, Place.Anchor(TextAnchor.UpperCenter, 0f, -44f, 34f, 22f), UiTheme.Accent, "new_arrow");
 
         Text number = UiFactory.Label(card, position.ToString(CultureInfo.InvariantCulture), 112, UiTheme.Text, TextAnchor.MiddleCenter,

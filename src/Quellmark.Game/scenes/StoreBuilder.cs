@@ -258,7 +258,7 @@ public static class StoreBuilder
             price.wrap = false;
             buttons.Add(Loc.Tag(UiFactory.Button(card, "Buy", Place.Bottom(48f, 12f), handlers[i], ButtonStyle.Accent, "buy_btn")));
             packs.coins_count.Add(LocalTestStore.PackCoins[i]);
-            packs.buy_prices.Add(Loc.Text(TestPrice));
+            packs.buy_prices.Add(TestPrice);
             packs.pack_coins_text_fields.Add(coins);
             packs.pack_price_text_fields.Add(price);
         }

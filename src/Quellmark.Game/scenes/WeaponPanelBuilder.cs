@@ -23,6 +23,9 @@ public static class WeaponPanelBuilder
     static readonly Color Card = Color.FromBytes(14, 18, 26, 214);
     static readonly Color CoinDetail = Color.FromBytes(150, 90, 20);
 
+    // An upgrade row from left to right: title and hint, the level bar, the clip lights, the price, the button.
+    const float BarLeft = 210f, BarWidth = 220f, LightsLeft = 442f, PriceRight = 132f, PriceWidth = 100f, ButtonWidth = 116f;
+
     static readonly string[] RowTitles = { "Clip size", "Damage", "Zoom" };
     static readonly string[] RowHints = { "Bullets per clip", "Steadier aim", "Closer scope" };
 
@@ -169,10 +172,15 @@ public static class WeaponPanelBuilder
         about.wrap = false;
         about.bestFit = true;
         Loc.Tag(about);
-        Text index = UiFactory.Label(node, number.ToString(CultureInfo.InvariantCulture) + " / " + RifleCatalog.Count.ToString(CultureInfo.InvariantCulture),
-            20, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.UpperCenter, 0f, 396f, 120f, 28f), "index");
+        // The counter sits over the bright 3D backdrop, so it gets a plate of its own.
+        Image plate = UiFactory.Panel(node, "index_plate", Place.Anchor(TextAnchor.UpperCenter, 0f, 388f, 112f, 40f), Card, 20f);
+        plate.raycastTarget = false;
+        plate.borderColor = Color.FromBytes(255, 255, 255, 30);
+        plate.borderWidth = 1f;
+        Text index = UiFactory.Label(plate, number.ToString(CultureInfo.InvariantCulture) + " / " + RifleCatalog.Count.ToString(CultureInfo.InvariantCulture),
+            26, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(), "index");
+        index.bold = true;
         index.wrap = false;
-        index.effect = TextEffect.Shadow;
 
         GameObject upgrades = BuildUpgrades(node, number, notice, built);
         rifle.Upgrade.Add(upgrades);
@@ -242,8 +250,13 @@ public static class WeaponPanelBuilder
         price.bold = true;
         price.wrap = false;
         Button buy = UiFactory.Button(card, "Buy", Place.Bottom(92f, 24f), () => selection.buy_weapon(price), ButtonStyle.Accent, "buy_btn");
-        buy.GetComponentInChildren<Text>(true)!.fontSize = 38;
+        Text buyCaption = buy.GetComponentInChildren<Text>(true)!;
+        buyCaption.fontSize = 38;
         Tagged(buy);
+        WeaponPanelPriceLook priceLook = card.gameObject.AddComponent<WeaponPanelPriceLook>();
+        priceLook.button = buy;
+        priceLook.caption = buyCaption;
+        priceLook.price = price;
         built.buy_buttons.Add(buy);
         built.price_labels.Add(price);
         return look.gameObject;
@@ -279,35 +292,58 @@ public static class WeaponPanelBuilder
         hint.wrap = false;
         Loc.Tag(hint);
 
-        Image bar = UiFactory.Bar(row, Place.Anchor(TextAnchor.MiddleLeft, 210f, 0f, 240f, 16f), 0f, null, "level_bar");
+        Image bar = UiFactory.Bar(row, Place.Anchor(TextAnchor.MiddleLeft, BarLeft, 0f, BarWidth, 16f), 0f, null, "level_bar");
         // Five steps make a full bar; the marks show where each level ends.
         for (int s = 1; s < 5; s++)
         {
             Image mark = UiFactory.Panel(bar.transform.parent!.gameObject.GetComponent<Image>()!, "step_" + s,
-                Place.Anchor(TextAnchor.MiddleLeft, 240f * s / 5f - 1f, 0f, 2f, 16f), Color.FromBytes(10, 12, 16, 200), 0f);
+                Place.Anchor(TextAnchor.MiddleLeft, BarWidth * s / 5f - 1f, 0f, 2f, 16f), Color.FromBytes(10, 12, 16, 200), 0f);
             mark.raycastTarget = false;
         }
 
         clip_size_controller? lights = null;
         int final = RifleCatalog.FinalLevel(number, word);
+        if (final < 5)
+        {
+            // Steps past this rifle's last level are shaded: the bar can never fill there.
+            Image beyond = UiFactory.Panel(bar.transform.parent!.gameObject.GetComponent<Image>()!, "beyond_last",
+                Place.Stretch(BarWidth * final / 5f, 0f, 0f, 0f), Color.FromBytes(8, 10, 14, 170), 6f);
+            beyond.raycastTarget = false;
+        }
         if (word == "clipsize")
         {
             lights = BuildLights(row, number, final);
         }
 
-        RectTransform priceNode = UiFactory.Node(row, "price", Place.Anchor(TextAnchor.MiddleRight, 126f, 0f, 90f, 40f));
+        RectTransform priceNode = UiFactory.Node(row, "price", Place.Anchor(TextAnchor.MiddleRight, PriceRight, 0f, PriceWidth, 40f));
         CoinIcon(priceNode, Place.Anchor(TextAnchor.MiddleLeft, 0f, 0f, 26f, 26f));
         Text price = UiFactory.Label(priceNode, "", 24, UiTheme.Accent, TextAnchor.MiddleLeft, Place.Stretch(32f, 0f, 0f, 0f), "upgrade_price_text");
         price.bold = true;
         price.wrap = false;
+        price.bestFit = true;
+        price.bestFitMinSize = 16;
 
-        Text max = UiFactory.Label(row, "MAX", 22, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.MiddleRight, 10f, 0f, 110f, 46f), "max");
+        // At the last level the button gives way to a badge: an outlined plate, not something to press.
+        Image badge = UiFactory.Panel(row, "max_badge", Place.Anchor(TextAnchor.MiddleRight, 10f, 0f, ButtonWidth, 46f), UiTheme.Accent.WithAlpha(0.14f), UiTheme.ButtonRadius);
+        badge.raycastTarget = false;
+        badge.borderColor = UiTheme.Accent;
+        badge.borderWidth = 2f;
+        Text max = UiFactory.Label(badge, "MAX", 22, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Fill(4f), "max");
         max.bold = true;
+        max.wrap = false;
+        max.bestFit = true;
+        max.bestFitMinSize = 12;
         Loc.Tag(max);
+        badge.gameObject.SetActive(false);
 
         inventory slot = row.gameObject.AddComponent<inventory>();
-        Button upgrade = UiFactory.Button(row, "Upgrade", Place.Anchor(TextAnchor.MiddleRight, 10f, 0f, 110f, 46f), slot.upgrade_pressed, ButtonStyle.Accent, "upgrade_btn");
+        Button upgrade = UiFactory.Button(row, "Upgrade", Place.Anchor(TextAnchor.MiddleRight, 10f, 0f, ButtonWidth, 46f), slot.upgrade_pressed, ButtonStyle.Accent, "upgrade_btn");
         Tagged(upgrade);
+        WeaponPanelPriceLook look = row.gameObject.AddComponent<WeaponPanelPriceLook>();
+        look.button = upgrade;
+        look.caption = upgrade.GetComponentInChildren<Text>(true);
+        look.price = price;
+        look.max_badge = badge.gameObject;
 
         slot.inventory_name = word;
         slot.weapon_number = number;
@@ -327,7 +363,7 @@ public static class WeaponPanelBuilder
     {
         const float icon = 16f;
         const float gap = 8f;
-        RectTransform holder = UiFactory.Node(row, "clip_lights", Place.Anchor(TextAnchor.MiddleLeft, 462f, 0f, final * (icon + gap), 44f));
+        RectTransform holder = UiFactory.Node(row, "clip_lights", Place.Anchor(TextAnchor.MiddleLeft, LightsLeft, 0f, final * (icon + gap), 44f));
         var blips = new List<GameObject?> { null };
         for (int i = 1; i <= final; i++)
         {

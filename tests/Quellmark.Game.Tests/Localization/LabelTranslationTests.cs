@@ -25,8 +25,8 @@ public class LabelTranslationTests
 
         Prefs.SetInt(Language_Changer_Manager.PrefKey, 1);
         m.language_has_been_changed();
-        // A label already showing changes only when it is enabled again.
-        Assert.Equal("Go", label.text);
+        // A label already showing changes at once, and translates from its key, not its shown text.
+        Assert.Equal("Los", label.text);
         panel.SetActive(false);
         panel.SetActive(true);
         Assert.Equal("Los", label.text);

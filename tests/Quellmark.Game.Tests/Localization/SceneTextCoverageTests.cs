@@ -39,6 +39,79 @@ public partial class SceneTextCoverageTests
     }
 
     [Fact]
+    public void Every_label_with_words_on_the_menus_and_the_hud_is_translated()
+    {
+        const int German = 4;
+        string file = Language_Changer_Manager.DefaultFiles()[German];
+        var vocabulary = new HashSet<string>(Texts(file).Values.SelectMany(Words), StringComparer.Ordinal);
+        vocabulary.UnionWith(LanguageNames.Concat(LanguageNames.Select(ArabicShaper.Shape)).SelectMany(Words));
+        var shown = new SortedSet<string>(StringComparer.Ordinal);
+        using (var host = new HeadlessHost(1280, 720, 1f / 30f))
+        {
+            Prefs.Store = PrefStore.InMemory();
+            Prefs.SetInt("levels_unlocked", 1);
+            Prefs.SetInt(Language_Changer_Manager.PrefKey, German);
+            GameScenes.Register();
+
+            host.LoadScene(GameScenes.MainMenu);
+            host.StepFrames(2);
+            main_menu_1 menu = EngineObject.FindObjectOfType<main_menu_1>()!;
+            GameObject?[] panels =
+            {
+                menu.main_menu_panel, menu.setting_menu_panel, menu.mission_selection_panel, menu.level_selection_panel, menu.Weapon_Selection,
+                menu.store_panel, menu.nec_panel, menu.languages_panel, menu.ExitPanel, menu.rate_us_panel,
+            };
+            foreach (GameObject? panel in panels)
+            {
+                // One panel at a time, long enough for the texts its components write to appear.
+                foreach (GameObject? other in panels)
+                {
+                    other?.SetActive(other == panel);
+                }
+                host.StepFrames(3);
+                Collect(host, shown, vocabulary);
+            }
+
+            GameManager.level_no = 1;
+            host.LoadScene(GameScene.Name);
+            host.StepFrames(2);
+            InGameGUI gui = GameObject.FindWithTag(Tags.InGameGui)!.GetComponent<InGameGUI>()!;
+            gui.ingame_penel!.SetActive(true);
+            host.StepFrames(3);
+            Collect(host, shown, vocabulary);
+            gui.pause_panel!.SetActive(true);
+            host.StepFrames(3);
+            Collect(host, shown, vocabulary);
+        }
+        Assert.True(shown.Count == 0, "labels that stay English in German:\n" + string.Join("\n", shown));
+    }
+
+    /// <summary>Labels whose words are in no text of the language file and which have no translating component.</summary>
+    static void Collect(HeadlessHost host, SortedSet<string> untranslated, HashSet<string> vocabulary)
+    {
+        foreach (GameObject go in host.World.AllObjects)
+        {
+            if (go.GetComponent<Text>() is not Text t || go.GetComponent<Langauge_Changer_UI_Text>() is { translate: true })
+            {
+                continue;
+            }
+            List<string> strange = Words(t.text).Where(w => !vocabulary.Contains(w)).ToList();
+            if (strange.Count > 0)
+            {
+                untranslated.Add($"{PathOf(go)}: \"{t.text}\"");
+            }
+        }
+    }
+
+    static string PathOf(GameObject go) => go.transform.parent is Transform p ? PathOf(p.gameObject) + "/" + go.name : go.name;
+
+    /// <summary>Words of two letters or more; numbers, units like "x3" and signs are not words.</summary>
+    static IEnumerable<string> Words(string s) => Word().Matches(s).Select(m => m.Value);
+
+    [GeneratedRegex(@"\p{L}{2,}")]
+    private static partial Regex Word();
+
+    [Fact]
     public void Every_translation_keeps_the_number_slots_of_its_key()
     {
         var broken = new List<string>();
@@ -101,6 +174,11 @@ public partial class SceneTextCoverageTests
                 {
                     foreach (Langauge_Changer_UI_Text tag in go.GetComponents<Langauge_Changer_UI_Text>())
                     {
+                        // Texts made in code are asked through Loc, which records their keys.
+                        if (tag.compose is not null || !tag.translate)
+                        {
+                            continue;
+                        }
                         string key = tag.save_orignal_word ? tag.temp : (tag.label ?? go.GetComponent<Text>())?.text ?? "";
                         if (key.Length > 0)
                         {

@@ -102,7 +102,8 @@ public class SelectionButtonTests
         {
             Assert.True(texts.Any(t => t.text == key && t.GetComponent<Langauge_Changer_UI_Text>() is not null), $"no tagged label \"{key}\"");
         }
-        Assert.Null(f.levels.mission_no!.GetComponent<Langauge_Changer_UI_Text>());
+        // The mission number may follow its caption's side in right-to-left languages, but is never translated.
+        Assert.False(f.levels.mission_no!.GetComponent<Langauge_Changer_UI_Text>()?.translate ?? false);
         Assert.All(f.panels.mission_locking.stars_text, t => Assert.Null(t!.GetComponent<Langauge_Changer_UI_Text>()));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Engine.UI;
 
 namespace Quellmark.Game.Tests.Selection;
 
@@ -24,9 +25,66 @@ public class StripScrollTests
         Assert.InRange(MathF.Abs(f.OffCentre(levelsUnlocked)), 0f, SelectionPanelsBuilder.ItemWidth / 2f + 4f);
         Assert.Equal(10f, f.scroll.speed);
         Assert.Null(f.Item(levelsUnlocked).GetComponent<BoxCollider2D>());
+        Assert.True(f.host.StepUntil(() => !f.scroll.settling, 2f), "the newest level never settled in the middle");
         float resting = f.content.anchoredPosition.X;
         f.host.StepSeconds(2f);
         Assert.Equal(resting, f.content.anchoredPosition.X, 2);
+    }
+
+    /// <summary>Newest level as stored progress, the mission it belongs to, and its position in that mission.</summary>
+    public static TheoryData<int, int, int, float> NewestLevelsAndFrameTimes()
+    {
+        var data = new TheoryData<int, int, int, float>();
+        foreach ((int levels, int mission, int position) in new[] { (1, 0, 1), (5, 0, 5), (16, 0, 16), (25, 1, 9), (18, 1, 2), (40, 2, 8) })
+        {
+            foreach (float frame in new[] { 1f / 30f, 1f / 60f, 1f / 144f })
+            {
+                data.Add(levels, mission, position, frame);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NewestLevelsAndFrameTimes))]
+    public void The_glide_ends_with_the_newest_level_in_the_middle_at_any_frame_rate(int levelsUnlocked, int mission, int position, float frameTime)
+    {
+        using var f = new SelectionFixture(levelsUnlocked);
+        f.host.FrameTime = frameTime;
+        f.OpenLevels(mission);
+
+        // A player waits a moment for the strip, not half a minute: even the last level of a mission arrives within 3 s.
+        Assert.True(f.host.StepUntil(() => !f.scroll.start, 3f), "the glide did not arrive within 3 s");
+        Assert.True(f.host.StepUntil(() => !f.scroll.settling, 2f), "the newest level never settled in the middle");
+
+        // 640 is the middle of the 1280-wide layout, where the strip's centre marker stands.
+        float ItemMiddle() => f.Item(position).GetComponent<RectTransform>()!.GetWorldRect().center.X;
+        Assert.InRange(ItemMiddle(), 639f, 641f);
+        f.host.StepSeconds(2f);
+        Assert.InRange(ItemMiddle(), 639f, 641f);
+        Assert.InRange(SelectionFixture.CentreOf(f.panels.level_buttons[position - 1]).X, 639f, 641f);
+    }
+
+    [Fact]
+    public void Grabbing_the_strip_while_it_settles_leaves_it_to_the_player()
+    {
+        using var f = new SelectionFixture(6);
+        f.OpenLevels(0);
+        Assert.True(f.host.StepUntil(() => !f.scroll.start, 15f));
+        Assert.True(f.scroll.settling);
+        var from = new Vector2(900f, 360f);
+
+        f.host.Drag(from, from - new Vector2(300f, 0f), frames: 10, release: false);
+        f.host.StepFrames(60);
+        Assert.False(f.scroll.settling);
+        f.host.PointerUp();
+        f.host.StepFrames(2);
+        float letGo = f.content.anchoredPosition.X;
+        f.host.StepSeconds(1f);
+
+        // Between the ends the strip stays where the player left it, well away from level 6.
+        Assert.Equal(letGo, f.content.anchoredPosition.X, 1);
+        Assert.True(MathF.Abs(f.OffCentre(6)) > 150f, $"the strip was pulled back to level 6 ({f.OffCentre(6)})");
     }
 
     [Fact]
@@ -61,8 +119,9 @@ public class StripScrollTests
         f.OpenLevels(0);
 
         Assert.True(f.scroll.start);
-        Assert.Equal(0.2f, f.scroll.speed);
-        Assert.InRange(f.content.anchoredPosition.X, -20f, 0f);
+        Assert.Equal(levelSelection_Scroll.GlideSpeed, f.scroll.speed);
+        // One frame of the glide from the start, far from where the first visit left the strip.
+        Assert.InRange(f.content.anchoredPosition.X, -150f, 0f);
         Assert.True(f.host.StepUntil(() => !f.scroll.start, 15f));
     }
 
