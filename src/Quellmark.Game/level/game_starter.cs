@@ -213,7 +213,7 @@ public class game_starter : Behaviour
         SetText(save_bullets_text, pos_script.save_bullets.ToString());
         SetText(more_then_rings_text, pos_script.more_than_rings.ToString());
         SetText(more_then_ring_no_text, pos_script.more_than_value.ToString());
-        SetText(remaining_time, pos_script.star_time.ToString());
+        SetText(remaining_time, pos_script.star_time.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     static void SetText(Text? label, string value)

@@ -8,8 +8,9 @@ using Quellmark.Engine.UI;
 namespace Quellmark.Game;
 
 /// <summary>
-/// The level-success screen: it shows the level's objectives with a met or unmet mark each, the
-/// score and the coins, records the level's best stars, and plays the presentation (numbers count
+/// The level-success screen: it shows each of the level's objectives with its goal, what the
+/// player achieved and a met or unmet mark (no mark where the level sets no such goal), the score
+/// and the coins, records the level's best stars, and plays the presentation (numbers count
 /// up, stars pop in one by one). The item reward and the rate routine wait for
 /// <see cref="is_effect_completed"/>, which turns true when the presentation is over.
 ///
@@ -32,6 +33,12 @@ public class level_success : Behaviour
     public Text? coins;
     public Text? total_scores;
 
+    /// <summary>What the player achieved, beside each goal: the score, the high-ring hits, the bonus bullets earned and the time left.</summary>
+    public Text? score_result_text;
+    public Text? rings_result_text;
+    public Text? bullets_result_text;
+    public Text? time_result_text;
+
     public int req_score;
     public int add_bullets;
     public int more_ring;
@@ -39,6 +46,12 @@ public class level_success : Behaviour
     public float time_of_star;
     public int star_counter;
     public int level_no;
+
+    /// <summary>The player's results as the HUD had them at the end.</summary>
+    public int score_result;
+    public int rings_result;
+    public int bullets_result;
+    public float time_result;
 
     /// <summary>The four objectives as delivered: score reached, rings, bonus bullets, time.</summary>
     public bool score_met;
@@ -110,6 +123,20 @@ public class level_success : Behaviour
         SetText(more_than_rings_text, more_ring.ToString(CultureInfo.InvariantCulture));
         SetText(more_than_rings_no_text, more_ring_no.ToString(CultureInfo.InvariantCulture));
         SetText(remaining_time, InGameGUI.clock_text(time_of_star));
+
+        score_result = total_score;
+        InGameGUI? gui = GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
+        if (gui is not null)
+        {
+            rings_result = gui.current_more_than;
+            bullets_result = gui.add_bullets;
+            time_result = gui.time_remain;
+        }
+        SetText(score_result_text, score_result.ToString(CultureInfo.InvariantCulture));
+        SetText(rings_result_text, rings_result.ToString(CultureInfo.InvariantCulture));
+        SetText(bullets_result_text, bullets_result.ToString(CultureInfo.InvariantCulture));
+        SetText(time_result_text, InGameGUI.clock_text(time_result));
+
         shown_score = total_score;
         shown_coins = coins_earned;
         SetText(coins, coins_earned.ToString(CultureInfo.InvariantCulture));
@@ -176,13 +203,17 @@ public class level_success : Behaviour
         StartCoroutine(present());
     }
 
+    /// <summary>Whether the level sets each objective at all: a goal of 0 asks nothing, so its row gets no mark.</summary>
+    public bool[] goals_set => new[] { req_score > 0, more_ring > 0, add_bullets > 0, time_of_star > 0f };
+
     void show_marks()
     {
         bool[] met = { score_met, rings_met, bullets_met, time_met };
+        bool[] set = goals_set;
         for (int i = 0; i < met.Length; i++)
         {
-            SetActive(met_marks, i, met[i]);
-            SetActive(unmet_marks, i, !met[i]);
+            SetActive(met_marks, i, set[i] && met[i]);
+            SetActive(unmet_marks, i, set[i] && !met[i]);
         }
     }
 

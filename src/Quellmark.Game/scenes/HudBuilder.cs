@@ -290,21 +290,52 @@ public static class HudBuilder
         return (layer.gameObject, window);
     }
 
-    /// <summary>Buttons side by side along the bottom of a window, each with its own style.</summary>
+    /// <summary>Room a button caption needs on each side: the label's own inset and some air to the button's edge.</summary>
+    const float CaptionMargin = 10f + 12f;
+
+    /// <summary>
+    /// Buttons side by side along the bottom of a window, each with its own style. They share the
+    /// row equally while every caption fits at full size; where a translation runs long, each
+    /// button gets the width its caption needs and the rest of the row is shared out.
+    /// </summary>
     static Button[] ButtonRow(Component parent, float height, float inset, float spacing, params (string label, Action onClick, ButtonStyle style, string name)[] buttons)
     {
         RectTransform box = UiFactory.Node(parent, "buttons", Place.Bottom(height, inset));
+        RectTransform? window = parent.GetComponent<RectTransform>();
+        float rowWidth = (window?.sizeDelta.X ?? 0f) - 2f * inset;
+        float[] widths = ButtonWidths(rowWidth, spacing, buttons.Select(b => Loc.Text(b.label)).ToArray());
         var made = new Button[buttons.Length];
-        int n = buttons.Length;
-        for (int i = 0; i < n; i++)
+        float x = 0f;
+        for (int i = 0; i < buttons.Length; i++)
         {
-            float left = i == 0 ? 0f : spacing * 0.5f;
-            float right = i == n - 1 ? 0f : spacing * 0.5f;
-            var place = new Place(new Vector2(i / (float)n, 0f), new Vector2((i + 1) / (float)n, 1f), new Vector2(0.5f, 0.5f),
-                new Vector2((left - right) * 0.5f, 0f), new Vector2(-left - right, 0f));
+            float a = rowWidth > 0f ? x / rowWidth : i / (float)buttons.Length;
+            float b = rowWidth > 0f ? (x + widths[i]) / rowWidth : (i + 1) / (float)buttons.Length;
+            var place = new Place(new Vector2(a, 0f), new Vector2(b, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
             made[i] = Loc.Tag(UiFactory.Button(box, buttons[i].label, place, buttons[i].onClick, buttons[i].style, buttons[i].name));
+            x += widths[i] + spacing;
         }
         return made;
+    }
+
+    /// <summary>Widths of the buttons of a row for these captions (see <see cref="ButtonRow"/>).</summary>
+    static float[] ButtonWidths(float rowWidth, float spacing, string[] captions)
+    {
+        int n = captions.Length;
+        float room = MathF.Max(0f, rowWidth - spacing * (n - 1));
+        float share = room / n;
+        float[] need = captions.Select(c => Text.Measure(c, UiTheme.ButtonTextSize).X * SentenceLine.BoldWidth + 2f * CaptionMargin).ToArray();
+        if (need.Max() <= share)
+        {
+            return Enumerable.Repeat(share, n).ToArray();
+        }
+        float total = need.Sum();
+        if (total <= room)
+        {
+            float extra = (room - total) / n;
+            return need.Select(w => w + extra).ToArray();
+        }
+        // Too long even so: narrow them all alike and let the captions shrink.
+        return need.Select(w => w * room / total).ToArray();
     }
 
     static (GameObject, Button, Button, Button) BuildPausePanel(RectTransform root, InGameGUI gui)
@@ -328,7 +359,7 @@ public static class HudBuilder
 
     static (GameObject, Button, Button, Button) BuildFailPanel(RectTransform root, InGameGUI gui)
     {
-        (GameObject layer, Image window) = Overlay(root, "level_fail_panel", "Mission Failed", 580f, 330f);
+        (GameObject layer, Image window) = Overlay(root, "level_fail_panel", "Mission Failed", 660f, 330f);
         Text body = UiFactory.Label(window, "The mission is lost. Try again, or gear up in the store first.", UiTheme.BodySize,
             UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Stretch(44f, 78f, 44f, 130f), "message");
         body.bestFit = true;
@@ -340,13 +371,18 @@ public static class HudBuilder
         return (layer, b[0], b[1], b[2]);
     }
 
+    // The objective rows: the mark, what the objective asks, then two columns on the right, the
+    // level's goal (dim) and what the player achieved (bright).
+    const float RowHeight = 42f, RowStep = 48f, ResultWidth = 112f, GoalWidth = 104f, ColumnGap = 8f, RowRight = 14f;
+
     static (GameObject, level_success, Button, Button, Button) BuildSuccessPanel(RectTransform root, InGameGUI gui)
     {
-        (GameObject layer, Image window) = Overlay(root, "level_success_panel", "Mission Complete", 680f, 600f);
+        (GameObject layer, Image window) = Overlay(root, "level_success_panel", "Mission Complete", 720f, 640f);
         level_success screen = window.gameObject.AddComponent<level_success>();
+        Heading(window);
 
         // Three star slots: a faint outline stays, the earned star pops in over it.
-        RectTransform starRow = UiFactory.Node(window, "stars", Place.Top(96f) with { anchoredPosition = new Vector2(0f, 62f) });
+        RectTransform starRow = UiFactory.Node(window, "stars", Place.Top(96f) with { anchoredPosition = new Vector2(0f, 96f) });
         Sprite star = StarSprite();
         float[] xs = { -112f, 0f, 112f };
         float[] sizes = { 78f, 92f, 78f };
@@ -359,14 +395,19 @@ public static class HudBuilder
             screen.stars.Add(earned.gameObject);
         }
 
-        RectTransform rows = UiFactory.Node(window, "objectives", Place.Top(4 * 46f, 40f) with { anchoredPosition = new Vector2(0f, 170f) });
-        screen.score_req_text = ObjectiveRow(rows, 0, "Reach the score", screen);
-        screen.more_than_rings_text = ObjectiveRow(rows, 1, "Hits on ring {0} or higher", screen, out Text ringValue);
-        screen.more_than_rings_no_text = ringValue;
-        screen.miss_bullets_text = ObjectiveRow(rows, 2, "Bonus bullets earned", screen);
-        screen.remaining_time = ObjectiveRow(rows, 3, "Time left at the end", screen);
+        const float rowsTop = 222f;
+        RectTransform heads = UiFactory.Node(window, "columns", Place.Top(20f, 40f) with { anchoredPosition = new Vector2(0f, rowsTop - 24f) });
+        ColumnHead(heads, "GOAL", RowRight + ResultWidth + ColumnGap, GoalWidth);
+        ColumnHead(heads, "RESULT", RowRight, ResultWidth);
 
-        RectTransform results = UiFactory.Node(window, "results", Place.Top(96f, 40f) with { anchoredPosition = new Vector2(0f, 372f) });
+        RectTransform rows = UiFactory.Node(window, "objectives", Place.Top(3f * RowStep + RowHeight, 40f) with { anchoredPosition = new Vector2(0f, rowsTop) });
+        (screen.score_req_text, screen.score_result_text) = ObjectiveRow(rows, 0, "Reach the score", screen);
+        (screen.more_than_rings_text, screen.rings_result_text) = ObjectiveRow(rows, 1, "Hits on ring {0} or higher", screen, out Text ringValue);
+        screen.more_than_rings_no_text = ringValue;
+        (screen.miss_bullets_text, screen.bullets_result_text) = ObjectiveRow(rows, 2, "Bonus bullets earned", screen);
+        (screen.remaining_time, screen.time_result_text) = ObjectiveRow(rows, 3, "Time left at the end", screen);
+
+        RectTransform results = UiFactory.Node(window, "results", Place.Top(90f, 40f) with { anchoredPosition = new Vector2(0f, rowsTop + 3f * RowStep + RowHeight + 16f) });
         Image scoreBox = Chip(results, "score", Place.Relative(0f, 0f, 0.5f, 1f) with { sizeDelta = new Vector2(-10f, 0f), anchoredPosition = new Vector2(-5f, 0f) });
         Caption(scoreBox, "SCORE", Place.Top(26f) with { anchoredPosition = new Vector2(0f, 8f) });
         screen.total_scores = Number(scoreBox, "0", 44, TextAnchor.MiddleCenter, Place.Stretch(10f, 30f, 10f, 6f), "total_scores");
@@ -382,16 +423,43 @@ public static class HudBuilder
         return (layer, screen, b[0], b[1], b[2]);
     }
 
-    static Text ObjectiveRow(RectTransform rows, int index, string label, level_success screen) =>
+    /// <summary>The panel's title as the screen's heading: larger, in the accent, with room above and a short rule below.</summary>
+    static void Heading(Image window)
+    {
+        foreach (Text t in window.GetComponentsInChildren<Text>(true))
+        {
+            if (t.gameObject.name != "Title")
+            {
+                continue;
+            }
+            t.fontSize = 44;
+            t.bold = true;
+            t.color = UiTheme.Accent;
+            t.effect = TextEffect.Shadow;
+            t.effectColor = new Color(0f, 0f, 0f, 0.55f);
+            t.effectDistance = new Vector2(2f, 2f);
+            (Place.Top(60f, 40f) with { anchoredPosition = new Vector2(0f, 22f) }).ApplyTo(t.rectTransform);
+            break;
+        }
+        UiFactory.Panel(window, "title_rule", Place.Anchor(TextAnchor.UpperCenter, 0f, 86f, 72f, 3f), UiTheme.Accent, 1.5f).raycastTarget = false;
+    }
+
+    static void ColumnHead(RectTransform heads, string text, float right, float width)
+    {
+        Text t = Caption(heads, text, Place.Anchor(TextAnchor.MiddleRight, right, 0f, width, 20f));
+        t.alignment = TextAnchor.MiddleRight;
+    }
+
+    static (Text goal, Text result) ObjectiveRow(RectTransform rows, int index, string label, level_success screen) =>
         ObjectiveRow(rows, index, label, screen, out _, withRingChip: false);
 
-    static Text ObjectiveRow(RectTransform rows, int index, string label, level_success screen, out Text ringValue) =>
+    static (Text goal, Text result) ObjectiveRow(RectTransform rows, int index, string label, level_success screen, out Text ringValue) =>
         ObjectiveRow(rows, index, label, screen, out ringValue, withRingChip: true);
 
-    /// <summary>One objective: a met or unmet mark, what it asks for, and the required value on the right.</summary>
-    static Text ObjectiveRow(RectTransform rows, int index, string label, level_success screen, out Text ringValue, bool withRingChip)
+    /// <summary>One objective: a met or unmet mark, what it asks for, the level's goal and the player's result.</summary>
+    static (Text goal, Text result) ObjectiveRow(RectTransform rows, int index, string label, level_success screen, out Text ringValue, bool withRingChip)
     {
-        Image row = UiFactory.Panel(rows, "objective_" + (index + 1), Place.Top(40f) with { anchoredPosition = new Vector2(0f, index * 46f) }, RowTint, 10f);
+        Image row = UiFactory.Panel(rows, "objective_" + (index + 1), Place.Top(RowHeight) with { anchoredPosition = new Vector2(0f, index * RowStep) }, RowTint, 10f);
         row.raycastTarget = false;
         HudIcon met = Icon(row, HudIconKind.Tick, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 28f, 28f), Good);
         HudIcon unmet = Icon(row, HudIconKind.Cross, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 28f, 28f), Bad);
@@ -408,13 +476,20 @@ public static class HudBuilder
         }
         else
         {
-            Text name = UiFactory.Label(row, label, UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.MiddleLeft, 50f, 0f, 330f, 36f), "label");
+            Text name = UiFactory.Label(row, label, UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.MiddleLeft, 50f, 0f, LabelRoom, 36f), "label");
             name.wrap = false;
             name.bestFit = true;
             ringValue = Loc.Tag(name);
         }
-        return Number(row, "0", 26, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.MiddleRight, 16f, 0f, 150f, 36f), "value");
+        Text goal = Number(row, "0", 24, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.MiddleRight, RowRight + ResultWidth + ColumnGap, 0f, GoalWidth, 36f), "goal", UiTheme.TextDim);
+        goal.effect = TextEffect.None;
+        Text result = Number(row, "0", 28, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.MiddleRight, RowRight, 0f, ResultWidth, 36f), "result");
+        result.bold = true;
+        return (goal, result);
     }
+
+    /// <summary>Width left for an objective's words, between the mark and the goal column (rows are 640 wide).</summary>
+    const float LabelRoom = 640f - 50f - (RowRight + ResultWidth + ColumnGap + GoalWidth) - 12f;
 
     /// <summary>
     /// The ring objective's words around its ring chip, in the order the translated sentence puts
@@ -422,7 +497,7 @@ public static class HudBuilder
     /// </summary>
     static Text RingObjective(Image row, string format)
     {
-        const float left = 50f, room = 384f, chipWidth = 46f, gap = 6f;
+        const float left = 50f, room = LabelRoom, chipWidth = 46f, gap = 6f;
         string sentence = Loc.Text(format);
         int at = sentence.IndexOf("{0}", StringComparison.Ordinal);
         string before = (at < 0 ? sentence : sentence[..at]).Trim();

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
@@ -11,7 +9,7 @@ namespace Quellmark.Game;
 /// <see cref="game_starter"/> picks one), the level templates from the level file, the element
 /// templates, the start screen and the loading overlay.
 /// </summary>
-public static partial class LevelSceneBuilder
+public static class LevelSceneBuilder
 {
     /// <summary>Sunlight strength: the sun takes the sky's colour, which is muted, so it shines harder.</summary>
     public const float SunIntensity = 1.1f;
@@ -92,112 +90,80 @@ public static partial class LevelSceneBuilder
         };
     }
 
+    // The mission card, from the top: the title, "MISSION" over a short accent rule, the four
+    // objectives in strips with their HUD icons, then the start button.
+    const float CardWidth = 620f, StripInset = 36f, StripHeight = 52f, StripGap = 10f;
+
     static (GameObject, Button) BuildStartPanel(Component parent, game_starter starter)
     {
         Image shade = UiFactory.Panel(parent, "start_panel", Place.Fill(), new Color(0.02f, 0.03f, 0.05f, 0.55f), 0f);
-        Image card = UiFactory.Panel(shade, "mission card", Place.Center(0f, 0f, 620f, 540f), UiTheme.PanelSolid);
+        const float rowsTop = 132f, buttonGap = 30f, buttonHeight = 70f, bottom = 34f;
+        float rowsBottom = rowsTop + 4f * StripHeight + 3f * StripGap;
+        float height = rowsBottom + buttonGap + buttonHeight + bottom;
+        Image card = UiFactory.Panel(shade, "mission card", Place.Center(0f, 0f, CardWidth, height), UiTheme.PanelSolid);
         card.borderColor = new Color(1f, 1f, 1f, 0.08f);
         card.borderWidth = 1.5f;
 
         // "Level 7" as one translated sentence, so the number lands where the language puts it.
-        float titleY = 26f;
-        Text levelNumber = SentenceRow(card, ref titleY, "Level {0}", ["00"], 44, 44, 56f, bold: true)[0];
-        starter.level_show_text = levelNumber;
-        Text subtitle = Loc.Tag(UiFactory.Label(card, "MISSION", 18, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Top(24f, 0f) with { anchoredPosition = new Vector2(0f, 86f) }, "subtitle"));
+        RectTransform title = UiFactory.Node(card, "objective", Place.Top(56f, 20f) with { anchoredPosition = new Vector2(0f, 24f) });
+        starter.level_show_text = Sentence(title, "Level {0}", "", 1, 44, 44, 56f, CardWidth - 40f, bold: true)[0];
+        Text subtitle = Loc.Tag(UiFactory.Label(card, "MISSION", 18, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Top(22f, 0f) with { anchoredPosition = new Vector2(0f, 84f) }, "subtitle"));
         subtitle.wrap = false;
+        UiFactory.Panel(card, "rule", Place.Anchor(TextAnchor.UpperCenter, 0f, 112f, 56f, 3f), UiTheme.Accent, 1.5f).raycastTarget = false;
 
-        float y = 128f;
-        starter.require_score_text = SentenceRow(card, ref y, "Score {0} points", ["000"])[0];
-        starter.save_bullets_text = SentenceRow(card, ref y, "Save {0} bonus bullets", ["00"])[0];
-        Text[] rings = SentenceRow(card, ref y, "Hit {0} rings of {1} or more", ["00", "00"]);
+        starter.require_score_text = Objective(card, 0, HudIconKind.Target, "Score {0} points", "", 1)[0];
+        starter.save_bullets_text = Objective(card, 1, HudIconKind.BonusBullet, "Save {0} bonus bullets", "Save {0} bonus bullet", 1)[0];
+        Text[] rings = Objective(card, 2, HudIconKind.Bullet, "Hit {0} rings of {1} or more", "Hit {0} ring of {1} or more", 2);
         starter.more_then_rings_text = rings[0];
         starter.more_then_ring_no_text = rings[1];
-        starter.remaining_time = SentenceRow(card, ref y, "Finish with {0} s left", ["000"])[0];
+        starter.remaining_time = Objective(card, 3, HudIconKind.Clock, "Finish with {0} s left", "", 1)[0];
 
-        Button start = Loc.Tag(UiFactory.Button(card, "Start", Place.Anchor(TextAnchor.LowerCenter, 0f, 34f, 280f, 70f), starter.start_the_game, ButtonStyle.Accent, "start_button"));
+        Button start = Loc.Tag(UiFactory.Button(card, "Start", Place.Anchor(TextAnchor.LowerCenter, 0f, bottom, 280f, buttonHeight), starter.start_the_game, ButtonStyle.Accent, "start_button"));
         starter.start_panel = shade.gameObject;
         shade.transform.SetAsLastSibling();
         return (shade.gameObject, start);
+
+        static Text[] Objective(Image card, int index, HudIconKind icon, string format, string singular, int slots)
+        {
+            Image strip = UiFactory.Panel(card, "objective",
+                Place.Top(StripHeight, StripInset) with { anchoredPosition = new Vector2(0f, rowsTop + index * (StripHeight + StripGap)) },
+                new Color(1f, 1f, 1f, 0.055f), 10f);
+            strip.raycastTarget = false;
+            RectTransform mark = UiFactory.Node(strip, icon.ToString(), Place.Anchor(TextAnchor.MiddleLeft, 14f, 0f, 30f, 30f));
+            HudIcon drawn = mark.gameObject.AddComponent<HudIcon>();
+            drawn.kind = icon;
+            drawn.color = UiTheme.Accent.WithAlpha(0.9f);
+            // The sentence is centred in the room right of the icon.
+            const float iconRoom = 56f, right = 16f;
+            RectTransform line = UiFactory.Node(strip, "sentence", Place.Stretch(iconRoom, 0f, right, 0f));
+            float room = CardWidth - 2f * StripInset - iconRoom - right - 8f;
+            return Sentence(line, format, singular, slots, 26, 34, StripHeight, room, bold: false);
+        }
     }
 
-    /// <summary>
-    /// One line of the mission card from a translated sentence with number slots ({0}, {1}...):
-    /// the words between the slots in the order the translation gives them, each slot as wide as
-    /// its sample number, the whole line centred and narrowed to the card when too long. Returns
-    /// the number labels by slot.
-    /// </summary>
-    static Text[] SentenceRow(Component card, ref float y, string format, string[] samples, int wordSize = 26, int numberSize = 34,
-        float rowHeight = 52f, bool bold = false)
+    /// <summary>A <see cref="SentenceLine"/> on <paramref name="line"/> with its number labels; returns them by slot.</summary>
+    static Text[] Sentence(RectTransform line, string format, string singular, int slots, int wordSize, int numberSize, float height, float room, bool bold)
     {
-        const float space = 10f, room = 580f;
-        var parts = new List<(string text, int slot)>();
-        string sentence = Loc.Text(format);
-        int at = 0;
-        foreach (Match m in Slot().Matches(sentence))
+        SentenceLine sentence = line.gameObject.AddComponent<SentenceLine>();
+        sentence.format = format;
+        sentence.singular_format = singular;
+        sentence.word_size = wordSize;
+        sentence.number_size = numberSize;
+        sentence.bold_words = bold;
+        sentence.row_height = height;
+        sentence.room = room;
+        var numbers = new Text[slots];
+        for (int s = 0; s < slots; s++)
         {
-            int slot = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-            if (slot >= samples.Length || parts.Any(p => p.slot == slot))
-            {
-                continue;
-            }
-            AddWords(parts, sentence[at..m.Index]);
-            parts.Add(("", slot));
-            at = m.Index + m.Length;
-        }
-        AddWords(parts, sentence[at..]);
-        // A translation that lost a slot still shows every number, after its words.
-        for (int s = 0; s < samples.Length; s++)
-        {
-            if (!parts.Any(p => p.slot == s))
-            {
-                Log.Warn($"the translation of \"{format}\" has no {{{s}}}; its number goes at the end");
-                parts.Add(("", s));
-            }
-        }
-
-        var widths = new float[parts.Count];
-        float total = 0f;
-        for (int i = 0; i < parts.Count; i++)
-        {
-            bool number = parts[i].slot >= 0;
-            widths[i] = number ? Text.Measure(samples[parts[i].slot], numberSize).X + 8f : Text.Measure(parts[i].text, wordSize).X;
-            total += widths[i] + (i > 0 ? space : 0f);
-        }
-        float k = total > room ? room / total : 1f;
-        RectTransform row = UiFactory.Node(card, "objective", Place.Top(rowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) });
-        var numbers = new Text[samples.Length];
-        float x = -total * k * 0.5f;
-        for (int i = 0; i < parts.Count; i++)
-        {
-            bool number = parts[i].slot >= 0;
-            float w = widths[i] * k;
-            var place = Place.Center(x + w * 0.5f, 0f, w + 4f, rowHeight);
-            Text t = UiFactory.Label(row, number ? "0" : parts[i].text, number ? numberSize : wordSize, number ? UiTheme.Accent : UiTheme.Text,
-                TextAnchor.MiddleCenter, place, number ? "value" : "words");
+            Text t = UiFactory.Label(line, "0", numberSize, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Center(0f, 0f, 40f, height), "value");
             t.wrap = false;
-            t.bestFit = k < 1f;
-            t.bold = bold || number;
-            if (number)
-            {
-                numbers[parts[i].slot] = t;
-            }
-            x += w + space * k;
+            t.bold = true;
+            numbers[s] = t;
+            sentence.numbers.Add(t);
         }
-        y += rowHeight + 10f;
+        sentence.Refresh();
         return numbers;
     }
-
-    static void AddWords(List<(string text, int slot)> parts, string words)
-    {
-        words = words.Trim();
-        if (words.Length > 0)
-        {
-            parts.Add((words, -1));
-        }
-    }
-
-    [GeneratedRegex(@"\{(\d)\}", RegexOptions.CultureInvariant)]
-    private static partial Regex Slot();
 
     /// <summary>
     /// The loading overlay on its own canvas above everything, hidden: a dark screen with the

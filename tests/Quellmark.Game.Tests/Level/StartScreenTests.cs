@@ -10,7 +10,7 @@ public class StartScreenTests
 {
     static readonly LevelCatalog Catalog = LevelCatalog.LoadDefault();
 
-    static LevelSceneParts Build(int level, out GameObject countdown, int gameMode = 0)
+    internal static LevelSceneParts Build(int level, out GameObject countdown, int gameMode = 0)
     {
         GameManager.level_no = level;
         game_data.Instance.gameMode = gameMode;
