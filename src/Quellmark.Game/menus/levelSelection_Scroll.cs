@@ -56,6 +56,9 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
     // The item being settled: its collider is gone once the glide arrives, so it is kept here.
     GameObject? settleItem;
 
+    // The newest item's gap to the marker in the previous frame of the glide.
+    float? lastGap;
+
     public void StartDrag()
     {
         dragging = true;
@@ -74,6 +77,7 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
         speed = GlideSpeed;
         settling = false;
         settleItem = null;
+        lastGap = null;
         if (panel is not null && panel)
         {
             panel.anchoredPosition = Vector2.Zero;
@@ -109,7 +113,11 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
             FollowRect(box);
             FollowRect(mid_coll);
             ColliderDistance2D d = Physics2D.Distance(box, mid_coll);
-            if (d.isValid && d.distance < ArriveDistance)
+            // A long frame (the first one after a scene load) can carry the item right over the
+            // marker; having passed it counts as arriving, and the settle brings it back.
+            bool passed = start && GapToMarker(newest) is float gap && lastGap is float before && gap != 0f && MathF.Sign(gap) != MathF.Sign(before);
+            lastGap = start ? GapToMarker(newest) : null;
+            if ((d.isValid && d.distance < ArriveDistance) || passed)
             {
                 speed = 10f;
                 start = false;
@@ -183,16 +191,11 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
     /// <summary>One step of the settle: toward the strip position that puts the newest item's middle on the marker's middle.</summary>
     void Settle()
     {
-        if (panel is null || !panel || settleItem is null || !settleItem || mid_coll is null || !mid_coll
-            || settleItem.GetComponent<RectTransform>() is not RectTransform item || mid_coll.GetComponent<RectTransform>() is not RectTransform marker)
+        if (panel is null || !panel || GapToMarker(settleItem) is not float gap)
         {
             settling = false;
             return;
         }
-        // Rectangles are measured in canvas units; the strip moves in its parent's units.
-        Vector3 s = panel.transform.parent?.lossyScale ?? Vector3.One;
-        float scale = MathF.Abs(Axis(new Vector2(s.X, s.Y)));
-        float gap = (Axis(marker.GetWorldRect().center) - Axis(item.GetWorldRect().center)) / (scale < 1e-6f ? 1f : scale);
         float v = Axis(panel.anchoredPosition);
         if (MathF.Abs(gap) <= SettledDistance)
         {
@@ -201,6 +204,20 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
             return;
         }
         LerpToBttn(v + gap);
+    }
+
+    /// <summary>How far the strip must move to put <paramref name="target"/>'s middle on the marker's middle, in the strip's units.</summary>
+    float? GapToMarker(GameObject? target)
+    {
+        if (panel is null || !panel || target is null || !target || mid_coll is null || !mid_coll
+            || target.GetComponent<RectTransform>() is not RectTransform item || mid_coll.GetComponent<RectTransform>() is not RectTransform marker)
+        {
+            return null;
+        }
+        // Rectangles are measured in canvas units; the strip moves in its parent's units.
+        Vector3 s = panel.transform.parent?.lossyScale ?? Vector3.One;
+        float scale = MathF.Abs(Axis(new Vector2(s.X, s.Y)));
+        return (Axis(marker.GetWorldRect().center) - Axis(item.GetWorldRect().center)) / (scale < 1e-6f ? 1f : scale);
     }
 
     void SetAxis(float value)

@@ -35,9 +35,10 @@ public class StripScrollTests
     public static TheoryData<int, int, int, float> NewestLevelsAndFrameTimes()
     {
         var data = new TheoryData<int, int, int, float>();
-        foreach ((int levels, int mission, int position) in new[] { (1, 0, 1), (5, 0, 5), (16, 0, 16), (25, 1, 9), (18, 1, 2), (40, 2, 8) })
+        foreach ((int levels, int mission, int position) in new[] { (1, 0, 1), (2, 0, 2), (5, 0, 5), (16, 0, 16), (25, 1, 9), (18, 1, 2), (40, 2, 8) })
         {
-            foreach (float frame in new[] { 1f / 30f, 1f / 60f, 1f / 144f })
+            // 0.1 s is the longest frame the engine steps, as after a scene load: it carries the strip more than a card at once.
+            foreach (float frame in new[] { 0.1f, 1f / 30f, 1f / 60f, 1f / 144f })
             {
                 data.Add(levels, mission, position, frame);
             }
