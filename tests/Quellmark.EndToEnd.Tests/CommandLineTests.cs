@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quellmark.EndToEnd.Tests.Harness;
 
 namespace Quellmark.EndToEnd.Tests;
@@ -45,5 +46,65 @@ public sealed class CommandLineTests(DesktopFixture desktop)
         Assert.Equal(2, session.WaitForExit(Wait));
         Assert.All(["boot", "main_menu", "showcase"], scene => Assert.Contains(scene, session.Output));
         Assert.DoesNotContain(session.LogLines(), line => line.Contains("window opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_bad_level_file_is_named_with_its_level_and_field_and_exits_with_status_2_before_a_window_opens()
+    {
+        // The game reads its content from beside itself, so it runs from a copy of the build whose
+        // level file has one bad value.
+        var (fileName, prefix) = AppLocator.Locate();
+        string program = prefix.Count > 0 ? prefix[0] : fileName;
+        string built = Path.GetDirectoryName(Path.GetFullPath(program))!;
+        string copy = Directory.CreateTempSubdirectory("quellmark-bad-levels-").FullName;
+        try
+        {
+            CopyBuild(built, copy);
+            JsonNode levels = JsonNode.Parse(File.ReadAllText(Path.Combine(built, "content", "levels.json")))!;
+            JsonObject seventh = levels["levels"]!.AsArray().Single(l => (int)l!["level"]! == 7)!.AsObject();
+            seventh["sky"] = 9;
+            Directory.CreateDirectory(Path.Combine(copy, "content"));
+            File.WriteAllText(Path.Combine(copy, "content", "levels.json"), levels.ToJsonString());
+
+            string copied = Path.Combine(copy, Path.GetRelativePath(built, program));
+            string data = Path.Combine(copy, "data");
+            string[] options = ["--data-dir", data, "--level", "7", "--exit-after", "5"];
+            using var session = prefix.Count > 0
+                ? AppSession.StartProgram(desktop.Display, fileName, [copied, .. options])
+                : AppSession.StartProgram(desktop.Display, copied, options);
+
+            var status = session.WaitForExit(Wait);
+
+            const string problem = "content/levels.json: level 7: field 'sky' is 9; it must be between 0 and 3";
+            Assert.True(status == 2, $"exit status {status}\n{session.Describe()}");
+            Assert.Contains("err: quellmark: " + problem, session.Output);
+            string[] log = File.ReadAllLines(Path.Combine(data, "quellmark.log"));
+            Assert.Contains(log, line => line.Contains("ERROR", StringComparison.Ordinal) && line.Contains(problem, StringComparison.Ordinal));
+            Assert.DoesNotContain(log, line => line.Contains("window opened", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    /// <summary>Copies the built program without its content folder, keeping each file's permissions.</summary>
+    static void CopyBuild(string from, string to)
+    {
+        string content = Path.Combine(from, "content") + Path.DirectorySeparatorChar;
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            if (file.StartsWith(content, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(target, File.GetUnixFileMode(file));
+            }
+        }
     }
 }

@@ -500,7 +500,16 @@ public class InGameGUI : Behaviour
         else if (temp == 0)
         {
             Prefs.SetInt("yes_no_rate_us", 0);
-            // The rate-us follow-up (rate_us_check) arrives with the links and share work.
+            // The rate button turns into the more-games button for a player who declined.
+            rate_us_check? check = FindObjectOfType<rate_us_check>();
+            if (check is not null)
+            {
+                check.Do_Rate_Us_Things();
+            }
+            else
+            {
+                Log.Info("no rate button in the scene to switch to more games");
+            }
         }
     }
 
@@ -522,8 +531,8 @@ public class InGameGUI : Behaviour
 
     public void share_add_coins()
     {
-        Prefs.SetInt("total_coins", Prefs.GetInt("total_coins") + 100);
-        total_coins += 100;
+        Prefs.SetInt("total_coins", Prefs.GetInt("total_coins") + level_success.ShareReward);
+        total_coins += level_success.ShareReward;
         SetText(game_end_total_coins, total_coins);
         show_values.refresh_all();
     }
@@ -704,6 +713,12 @@ public class InGameGUI : Behaviour
 
     public void air_strike_pressed()
     {
+        if (is_game_ended || (game_manager is not null && game_manager.game_end_called))
+        {
+            // The mission is decided and its end screen is on the way: a strike now would buy nothing.
+            Log.Info("the mission is decided; the air strike press is ignored");
+            return;
+        }
         if (total_air_strikes <= 0)
         {
             open_store();

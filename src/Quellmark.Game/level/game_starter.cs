@@ -14,6 +14,9 @@ public class game_starter : Behaviour
 {
     public const string LevelTooHighMessage = "level number is greater than what we have made";
 
+    /// <summary>The interstitial placement shown as a level from 2 on opens.</summary>
+    public const string LevelStartInterstitial = "LevelStartInterstitial";
+
     /// <summary>The battle opponent's component, looked up by name so missions run without the battle part.</summary>
     const string OpponentComponent = "guided_golden_shot_AI";
 
@@ -201,6 +204,21 @@ public class game_starter : Behaviour
         {
             start_the_game();
         }
+        // The first level opens without an ad; battles run as level 0 and never get one.
+        if (GameManager.level_no > 1)
+        {
+            show_ad_without_date_checker(LevelStartInterstitial);
+        }
+    }
+
+    /// <summary>Asks the services object for an interstitial; without one (or without an ad manager on it) nothing happens.</summary>
+    public void show_ad_without_date_checker(string placement)
+    {
+        if (ads_obj is null || !ads_obj)
+        {
+            ads_obj = GameObject.FindWithTag(Tags.AdsObj);
+        }
+        ads_obj?.SendMessage("ShowInterstitial", placement, false);
     }
 
     public void set_mission_desc_values()

@@ -65,6 +65,15 @@ public class level_success : Behaviour
     public List<GameObject?> met_marks = new();
     public List<GameObject?> unmet_marks = new();
 
+    /// <summary>Coins a share earns (once per won level).</summary>
+    public const int ShareReward = 100;
+
+    /// <summary>The share offer: the button, its "+100" line and the tick that replaces it once shared.</summary>
+    public Button? share_button;
+    public GameObject? share_offer;
+    public GameObject? share_done;
+    public bool is_shared;
+
     /// <summary>Real seconds the score and coins take to count up.</summary>
     public float count_up_time = 1f;
     /// <summary>Real seconds between two stars.</summary>
@@ -186,6 +195,40 @@ public class level_success : Behaviour
         char[] chars = s.ToCharArray();
         chars[pos_of_char] = char_to_insert;
         Prefs.SetString(star_key, new string(chars));
+    }
+
+    /// <summary>
+    /// The share button: shares the game, then the HUD adds the share reward to the coins. It pays
+    /// once; a second press, or a scene without a way to share, does nothing.
+    /// </summary>
+    public void share_pressed()
+    {
+        if (is_shared)
+        {
+            return;
+        }
+        Share? share = FindObjectOfType<Share>();
+        if (share is null)
+        {
+            Log.Warn("level_success: no Share component in the scene; nothing is shared");
+            return;
+        }
+        is_shared = true;
+        Camera.main?.gameObject.SendMessage("Click", null, false);
+        share.share_game();
+        InGameGUI? gui = GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
+        if (gui is not null)
+        {
+            gui.share_add_coins();
+            // A count-up still running lands on the new total.
+            shown_coins = gui.total_coins;
+        }
+        if (share_button is not null && share_button)
+        {
+            share_button.interactable = false;
+        }
+        share_offer?.SetActive(false);
+        share_done?.SetActive(true);
     }
 
     // ---- presentation ----

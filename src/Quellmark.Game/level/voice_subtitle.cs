@@ -34,10 +34,35 @@ public class voice_subtitle : Behaviour
 
     public bool is_showing => strip is not null && strip.activeSelf && time_left > 0f;
 
+    /// <summary>Whether the stored setting has subtitles on (the default).</summary>
+    public static bool stored_on => Prefs.GetString(PrefKey) != "no";
+
+    /// <summary>Stores the setting and applies it at once to every subtitle strip in the scene.</summary>
+    public static void set_stored(bool on)
+    {
+        Prefs.SetString(PrefKey, on ? "yes" : "no");
+        foreach (voice_subtitle subtitle in FindObjectsOfType<voice_subtitle>())
+        {
+            subtitle.apply_setting();
+        }
+    }
+
     protected override void Awake()
     {
-        subtitles_on = Prefs.GetString(PrefKey) != "no";
+        subtitles_on = stored_on;
         hide();
+    }
+
+    protected override void OnEnable() => apply_setting();
+
+    /// <summary>Takes the stored setting; switched off, a line on screen goes at once.</summary>
+    public void apply_setting()
+    {
+        subtitles_on = stored_on;
+        if (!subtitles_on && time_left > 0f)
+        {
+            hide();
+        }
     }
 
     /// <summary>Shows the clip's line if it has one; returns whether a line was shown.</summary>

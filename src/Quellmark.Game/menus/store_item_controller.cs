@@ -66,7 +66,10 @@ public class store_item_controller : Behaviour
         gui_script?.set_items_gui_values(air_strike_count, medic_pack_count, shield_count);
     }
 
-    /// <summary>The HUD's air strike: one guided shot for one stored air strike.</summary>
+    /// <summary>
+    /// The HUD's air strike: one guided shot for one stored air strike. With no board left to aim
+    /// at (the last one burst and the mission is about to end) the press costs nothing.
+    /// </summary>
     public void bombard_enemies()
     {
         if (air_strike_count < 1)
@@ -79,23 +82,37 @@ public class store_item_controller : Behaviour
             Log.Info("an air strike is already on its way; the press is ignored");
             return;
         }
+        guided_golden_shot? guided = FindPlayer()?.GetComponent<guided_golden_shot>() ?? FindObjectOfType<guided_golden_shot>();
+        if (guided is null)
+        {
+            Log.Warn("no guided_golden_shot in the scene; the air strike is not used");
+            return;
+        }
+        if (guided.obj_to_shot() is null)
+        {
+            Log.Info("no target left for the air strike; nothing is spent");
+            return;
+        }
         GameObject.FindWithTag(Tags.Gun)?.SendMessage("autoaim", null, false);
-        start_guided_shot();
+        guided.paid_by = this;
+        if (!guided.play_golden_shot())
+        {
+            return;
+        }
         air_strike_count--;
         Prefs.SetInt("air_strike_count", air_strike_count);
         set_gui_values();
         show_values.refresh_all();
     }
 
-    void start_guided_shot()
+    /// <summary>A guided shot called off before it fired gives its air strike back.</summary>
+    public void refund_air_strike()
     {
-        guided_golden_shot? guided = FindPlayer()?.GetComponent<guided_golden_shot>() ?? FindObjectOfType<guided_golden_shot>();
-        if (guided is null)
-        {
-            Log.Warn("no guided_golden_shot in the scene; the air strike only raises the scope");
-            return;
-        }
-        guided.play_golden_shot();
+        air_strike_count++;
+        Prefs.SetInt("air_strike_count", air_strike_count);
+        Log.Info("the air strike fired nothing and is returned");
+        set_gui_values();
+        show_values.refresh_all();
     }
 
     GameObject? FindPlayer()

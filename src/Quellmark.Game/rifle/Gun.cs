@@ -323,10 +323,13 @@ public sealed class Gun : Behaviour
         transform.localRotation = Quaternion.Slerp(transform.localRotation, Rotation.Euler(angles), Mathf.Clamp01(dt * 3f));
     }
 
+    /// <summary>Whether <see cref="Shoot"/> would fire now: not cooling down, cycling the bolt or reloading, and a round in the chamber.</summary>
+    public bool ReadyToFire => Active && Time.time > timefire + FireRate && gunState == 0 && AmmoIn > 0;
+
     /// <summary>Fires if the rifle is ready; the shot is resolved at once.</summary>
     public void Shoot()
     {
-        if (!Active || !(Time.time > timefire + FireRate) || gunState != 0 || AmmoIn <= 0)
+        if (!ReadyToFire)
         {
             return;
         }

@@ -21,6 +21,19 @@ public class guided_golden_shot : Behaviour
     /// <summary>The player rig (tagged "Player"); looked up when missing.</summary>
     public GameObject? player;
 
+    /// <summary>The store controller that paid for the shot in progress; it gets the strike back if the shot is called off.</summary>
+    public store_item_controller? paid_by;
+
+    /// <summary>The routine is between hiding the controls and giving them back.</summary>
+    public bool is_aiming { get; private set; }
+
+    // The aiming components the routine switched off, so they are switched on again however it ends.
+    MouseLook? held_look;
+    FPSCamera? held_view;
+
+    // This component raised is_auto_shot and its routine has not lowered it yet.
+    bool raised_flag;
+
     protected override void Start() => FindPlayer();
 
     GameObject? FindPlayer()
@@ -32,17 +45,24 @@ public class guided_golden_shot : Behaviour
         return player;
     }
 
-    /// <summary>The air strike's entry: aims at the best target and fires; without a target nothing is fired.</summary>
-    public void play_golden_shot()
+    /// <summary>
+    /// The air strike's entry: aims at the best target and fires. Without a target nothing is
+    /// touched: the controls stay as they are and no shot is fired. Returns whether a shot started.
+    /// </summary>
+    public bool play_golden_shot()
     {
-        disable_all();
         GameObject? target = obj_to_shot();
         if (target is null)
         {
-            return;
+            Log.Info("guided shot: no target left to aim at");
+            paid_by = null;
+            return false;
         }
-        is_auto_shot = true;
+        disable_all();
+        is_aiming = true;
+        is_auto_shot = raised_flag = true;
         StartCoroutine(play_the_atuo_action(target));
+        return true;
     }
 
     /// <summary>The range-target centre with the smallest angle to the rig's forward axis; the first found wins a tie.</summary>
@@ -93,14 +113,19 @@ public class guided_golden_shot : Behaviour
         GameObject? rig = FindPlayer();
         MouseLook? look = rig?.GetComponent<MouseLook>();
         FPSCamera? view = rig?.GetComponentInChildren<FPSCamera>();
+        (held_look, held_view) = (look, view);
         SetEnabled(look, false);
         SetEnabled(view, false);
         yield return null;
 
-        if (target)
+        // The board may have burst since the press (a bullet already on its way): take the next one.
+        GameObject? aim = target ? target : obj_to_shot();
+        if (aim is null)
         {
-            Face(target.transform.position, rig, look);
+            call_off("its target is gone");
+            yield break;
         }
+        Face(aim.transform.position, rig, look);
         yield return new WaitForSeconds(0.15f);
 
         if (!Gun.Zooming)
@@ -109,13 +134,71 @@ public class guided_golden_shot : Behaviour
         }
         yield return new WaitForSeconds(0.15f);
 
+        // A rifle still cycling its bolt or reloading fires nothing at this press; the strike that
+        // paid for it is given back rather than lost.
+        Gun? gun = rig?.GetComponentInChildren<Gun>();
+        bool ready = gun is null || !gun || gun.ReadyToFire;
+        store_item_controller? payer = paid_by;
+        is_aiming = false;
+        paid_by = null;
+        (held_look, held_view) = (null, null);
         enable_all();
         rig?.SendMessage("shoot_pressed");
+        if (!ready)
+        {
+            Log.Info("guided shot: the rifle was not ready to fire; the air strike is given back");
+            if (payer is not null && payer)
+            {
+                payer.refund_air_strike();
+            }
+        }
         SetEnabled(look, true);
         SetEnabled(view, true);
         yield return new WaitForSeconds(0.2f);
 
-        is_auto_shot = false;
+        is_auto_shot = raised_flag = false;
+    }
+
+    /// <summary>Nothing left to shoot at: the controls come back, no shot is fired and the strike is returned.</summary>
+    void call_off(string why)
+    {
+        Log.Info("guided shot called off: " + why);
+        give_back_controls();
+        is_auto_shot = raised_flag = false;
+        store_item_controller? payer = paid_by;
+        paid_by = null;
+        if (payer is not null && payer)
+        {
+            payer.refund_air_strike();
+        }
+    }
+
+    /// <summary>Shows the hidden controls and hands aiming back to the player.</summary>
+    void give_back_controls()
+    {
+        if (!is_aiming)
+        {
+            return;
+        }
+        is_aiming = false;
+        enable_all();
+        SetEnabled(held_look, true);
+        SetEnabled(held_view, true);
+        (held_look, held_view) = (null, null);
+    }
+
+    /// <summary>
+    /// A routine stopped half-way (the rig switched off) must not leave the player without fire and
+    /// zoom, nor the flag up that holds the targets still and refuses the next air strike.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        give_back_controls();
+        paid_by = null;
+        if (raised_flag)
+        {
+            is_auto_shot = raised_flag = false;
+        }
     }
 
     static void SetEnabled(Behaviour? b, bool value)

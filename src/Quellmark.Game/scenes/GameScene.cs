@@ -47,7 +47,8 @@ public static class GameScene
 
         new GameObject("golden_bullet_setter").AddComponent<golden_bullet_setter>();
 
-        TutorialBuilder.Build(hud, scope);
+        TutorialBuilder.Build(hud, scope, airStrikeControl: AirStrikeButton(hud));
+        BuildRateButton(hud);
         foreach (GameObject panel in new[] { hud.pause_panel, hud.level_success_panel, hud.level_fail_panel })
         {
             PanelMotion.SlideAndFade(panel);
@@ -56,5 +57,39 @@ public static class GameScene
         new GameObject("sky_box_rotation").AddComponent<sky_box_rotation>().max_speed = 0.5f;
         VoiceBuilder.Build(level.Canvas.transform);
         _ = rig;
+    }
+
+    /// <summary>The HUD's air-strike button, found through its count badge so the tutorial can point at it.</summary>
+    static RectTransform? AirStrikeButton(HudObjects hud)
+    {
+        Button? button = hud.gui.air_strike_count?.GetComponentInParent<Button>();
+        if (button is null)
+        {
+            Log.Warn("the HUD has no air-strike button; the tutorial skips its card");
+        }
+        return button?.rectTransform;
+    }
+
+    /// <summary>
+    /// The rate button in the corner of the mission-complete window: a star that rates the game, or,
+    /// once the player has declined to rate, four tiles that lead to the maker's other games.
+    /// </summary>
+    static void BuildRateButton(HudObjects hud)
+    {
+        Transform? window = hud.level_success_panel.transform.Find("window");
+        if (window is null)
+        {
+            Log.Warn("the mission-complete panel has no window; it gets no rate button");
+            return;
+        }
+        Button button = UiFactory.Button(window.gameObject.GetComponent<RectTransform>()!, "", Place.Anchor(TextAnchor.UpperLeft, 18f, 16f, 52f, 52f),
+            null, ButtonStyle.Secondary, "rate_more_btn");
+        Sprite rate = RateIcons.Rate();
+        Image icon = UiFactory.Image(button, rate, Place.Fill(9f), null, "icon");
+        icon.raycastTarget = false;
+        rate_us_check check = button.gameObject.AddComponent<rate_us_check>();
+        check.icon = icon;
+        check.rate_us = rate;
+        check.more_Games = RateIcons.MoreGames();
     }
 }

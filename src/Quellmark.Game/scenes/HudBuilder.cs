@@ -35,7 +35,7 @@ public static class HudBuilder
         time_controller timer = timerGo.AddComponent<time_controller>();
         timerGo.SetActive(false);
 
-        RectTransform ingame = BuildInGamePanel(rootRt, gui);
+        RectTransform ingame = BuildInGamePanel(rootRt, gui, out WindIndicator wind);
         (GameObject pause, Button pauseResume, Button pauseRestart, Button pauseHome) = BuildPausePanel(rootRt, gui);
         (GameObject fail, Button failHome, Button buy, Button failRestart) = BuildFailPanel(rootRt, gui);
         (GameObject success, level_success screen, Button successHome, Button successRestart, Button next) = BuildSuccessPanel(rootRt, gui);
@@ -75,6 +75,7 @@ public static class HudBuilder
             reward_panel = reward,
             rate_us_panel = rate,
             level_success = screen,
+            wind_indicator = wind,
             time_controller_go = timerGo,
             time_controller = timer,
             pause_button = pauseButton,
@@ -82,6 +83,7 @@ public static class HudBuilder
             pause_restart_button = pauseRestart,
             pause_home_button = pauseHome,
             next_button = next,
+            share_button = screen.share_button!,
             success_restart_button = successRestart,
             success_home_button = successHome,
             fail_restart_button = failRestart,
@@ -96,7 +98,7 @@ public static class HudBuilder
 
     // ---- in-game panel ----
 
-    static RectTransform BuildInGamePanel(RectTransform root, InGameGUI gui)
+    static RectTransform BuildInGamePanel(RectTransform root, InGameGUI gui, out WindIndicator wind)
     {
         RectTransform panel = UiFactory.Node(root, "ingame_penel", Place.Fill());
 
@@ -124,7 +126,28 @@ public static class HudBuilder
 
         gui.score_text_obj = ScoreText(panel);
         BuildHealthAndItems(panel, gui);
+        wind = BuildWindIndicator(panel);
         return panel;
+    }
+
+    /// <summary>
+    /// The wind read-out under the level chip, clear of the counters and of the "+N" texts: a dial
+    /// with the wind's arrow, "WIND" and its strength. It stays hidden on calm levels.
+    /// </summary>
+    static WindIndicator BuildWindIndicator(RectTransform panel)
+    {
+        RectTransform node = UiFactory.Node(panel, "wind_indicator", Place.TopLeft(16f, 86f, 150f, 58f));
+        WindIndicator indicator = node.gameObject.AddComponent<WindIndicator>();
+        Image chip = Chip(node, "wind", Place.Fill());
+        RectTransform dial = UiFactory.Node(chip, "wind_arrow", Place.Anchor(TextAnchor.MiddleLeft, 9f, 0f, 44f, 44f));
+        WindIndicatorArrow arrow = dial.gameObject.AddComponent<WindIndicatorArrow>();
+        arrow.color = UiTheme.Accent;
+        Caption(chip, "WIND", Place.Stretch(60f, 4f, 8f, 34f));
+        indicator.strength_text = Number(chip, "0", 28, TextAnchor.MiddleCenter, Place.Stretch(60f, 20f, 8f, 2f), "wind_strength");
+        indicator.arrow = arrow;
+        indicator.body = chip.gameObject;
+        chip.gameObject.SetActive(false);
+        return indicator;
     }
 
     /// <summary>Health and armour beside the counters; the medic-pack and air-strike buttons with their counts at the lower left.</summary>
@@ -408,19 +431,62 @@ public static class HudBuilder
         (screen.remaining_time, screen.time_result_text) = ObjectiveRow(rows, 3, "Time left at the end", screen);
 
         RectTransform results = UiFactory.Node(window, "results", Place.Top(90f, 40f) with { anchoredPosition = new Vector2(0f, rowsTop + 3f * RowStep + RowHeight + 16f) });
-        Image scoreBox = Chip(results, "score", Place.Relative(0f, 0f, 0.5f, 1f) with { sizeDelta = new Vector2(-10f, 0f), anchoredPosition = new Vector2(-5f, 0f) });
+        Image scoreBox = Chip(results, "score", ResultTile(0));
         Caption(scoreBox, "SCORE", Place.Top(26f) with { anchoredPosition = new Vector2(0f, 8f) });
         screen.total_scores = Number(scoreBox, "0", 44, TextAnchor.MiddleCenter, Place.Stretch(10f, 30f, 10f, 6f), "total_scores");
-        Image coinBox = Chip(results, "coins", Place.Relative(0.5f, 0f, 1f, 1f) with { sizeDelta = new Vector2(-10f, 0f), anchoredPosition = new Vector2(5f, 0f) });
+        Image coinBox = Chip(results, "coins", ResultTile(1));
         Caption(coinBox, "COINS", Place.Top(26f) with { anchoredPosition = new Vector2(0f, 8f) });
         Icon(coinBox, HudIconKind.Coin, Place.Center(-54f, 12f, 34f, 34f), UiTheme.Accent, Color.FromBytes(150, 90, 20));
-        screen.coins = Number(coinBox, "0", 44, TextAnchor.MiddleCenter, Place.Stretch(60f, 30f, 24f, 6f), "coins", UiTheme.Accent);
+        screen.coins = Number(coinBox, "0", 44, TextAnchor.MiddleCenter, Place.Stretch(60f, 30f, 16f, 6f), "coins", UiTheme.Accent);
+        screen.share_button = ShareButton(results, screen);
 
         Button[] b = ButtonRow(window, 70f, 30f, 18f,
             ("Home", gui.home_btn_pressed, ButtonStyle.Secondary, "home_btn"),
             ("Restart", gui.restart_btn_pressed, ButtonStyle.Secondary, "restart_btn"),
             ("Next", gui.next_button_pressed, ButtonStyle.Accent, "next_btn"));
         return (layer, screen, b[0], b[1], b[2]);
+    }
+
+    /// <summary>One of the three tiles of the results row (score, coins, share), 10 apart.</summary>
+    static Place ResultTile(int index)
+    {
+        const float gap = 10f;
+        return Place.Relative(index / 3f, 0f, (index + 1) / 3f, 1f) with
+        {
+            sizeDelta = new Vector2(-2f * gap / 3f, 0f),
+            anchoredPosition = new Vector2((index - 1) * gap / 3f, 0f),
+        };
+    }
+
+    /// <summary>
+    /// The share offer beside the coins it adds to: "Share" over "+100" and a coin. Once shared, it
+    /// dims and a tick takes the place of the offer.
+    /// </summary>
+    static Button ShareButton(RectTransform results, level_success screen)
+    {
+        Button share = UiFactory.Button(results, "", ResultTile(2), screen.share_pressed, ButtonStyle.Secondary, "share_btn");
+        Image face = share.GetComponent<Image>()!;
+        face.cornerRadius = UiTheme.PanelRadius;
+        face.borderColor = UiTheme.Accent.WithAlpha(0.55f);
+        face.borderWidth = 1.5f;
+        Text caption = UiFactory.Label(share, "Share", UiTheme.ButtonTextSize, UiTheme.Text, TextAnchor.MiddleCenter, Place.Stretch(10f, 8f, 10f, 46f), "caption");
+        caption.wrap = false;
+        caption.bestFit = true;
+        caption.bestFitMinSize = 12;
+        caption.bold = true;
+        Loc.Tag(caption);
+
+        RectTransform offer = UiFactory.Node(share, "share_reward", Place.Stretch(10f, 44f, 10f, 6f));
+        Icon(offer, HudIconKind.Coin, Place.Center(-38f, 0f, 28f, 28f), UiTheme.Accent, Color.FromBytes(150, 90, 20));
+        Number(offer, "+" + level_success.ShareReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, TextAnchor.MiddleLeft,
+            Place.Center(28f, 0f, 96f, 38f), "share_reward_text", UiTheme.Accent);
+        HudIcon done = Icon(share, HudIconKind.Tick, Place.Stretch(10f, 44f, 10f, 6f), Good);
+        done.gameObject.name = "shared";
+        done.gameObject.SetActive(false);
+
+        screen.share_offer = offer.gameObject;
+        screen.share_done = done.gameObject;
+        return share;
     }
 
     /// <summary>The panel's title as the screen's heading: larger, in the accent, with room above and a short rule below.</summary>

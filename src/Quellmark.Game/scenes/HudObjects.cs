@@ -21,6 +21,8 @@ public sealed class HudObjects
     public required GameObject reward_panel;
     public required GameObject rate_us_panel;
     public required level_success level_success;
+    /// <summary>The wind read-out on the in-game panel (hidden on calm levels).</summary>
+    public required WindIndicator wind_indicator;
 
     /// <summary>Carries the mission countdown; inactive until the start button switches it on.</summary>
     public required GameObject time_controller_go;
@@ -31,6 +33,8 @@ public sealed class HudObjects
     public required Button pause_restart_button;
     public required Button pause_home_button;
     public required Button next_button;
+    /// <summary>The level-success panel's share offer.</summary>
+    public required Button share_button;
     public required Button success_restart_button;
     public required Button success_home_button;
     public required Button fail_restart_button;

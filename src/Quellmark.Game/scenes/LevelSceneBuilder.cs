@@ -68,6 +68,11 @@ public static class LevelSceneBuilder
         starter.env_array_pos = Enumerable.Repeat<Transform?>(origin.transform, slots).ToList();
         starter.prefabs_enemy_objs = LevelElements.Templates(kit);
 
+        // Windy levels draw their wind once play can begin; the HUD's read-out and the range's flags show it.
+        var windObject = new GameObject("wind_manager");
+        WindManager wind = windObject.AddComponent<WindManager>();
+        windObject.AddComponent<WindFlags>();
+
         // The start screen goes on the HUD's canvas when there is one, else on a canvas of its own.
         RectTransform? hud = hudCanvas is null ? null : hudCanvas.gameObject.GetComponent<RectTransform>() ?? hudCanvas.gameObject.AddComponent<RectTransform>();
         Canvas canvas = hud?.canvas ?? UiFactory.Canvas("level canvas", 20);
@@ -78,6 +83,7 @@ public static class LevelSceneBuilder
         return new LevelSceneParts
         {
             Starter = starter,
+            Wind = wind,
             StartPanel = startPanel,
             StartButton = startButton,
             LoadingObject = loadingObject,

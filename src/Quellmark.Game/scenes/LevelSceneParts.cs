@@ -8,6 +8,9 @@ public sealed class LevelSceneParts
 {
     public required game_starter Starter { get; init; }
 
+    /// <summary>Draws the wind on windy levels (and turns the range's flags with it).</summary>
+    public required WindManager Wind { get; init; }
+
     /// <summary>The start screen: a dimmed screen with the mission card (shown until the start button).</summary>
     public required GameObject StartPanel { get; init; }
 

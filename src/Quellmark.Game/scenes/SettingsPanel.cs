@@ -15,6 +15,9 @@ public sealed class SettingsPanel
     public required Slider sensitivity_slider;
     public required Slider sound_volume_slider;
     public required Slider music_volume_slider;
+    /// <summary>The subtitles choice: on and off.</summary>
+    public required Button subtitles_on_button;
+    public required Button subtitles_off_button;
     public required Button windowed_button;
     public required Button fullscreen_button;
     public required Button back_button;

@@ -6,7 +6,8 @@ namespace Quellmark.Game;
 
 /// <summary>
 /// Builds the settings panel of the menu scene: the music and sound switches, the aim sensitivity,
-/// the sound and music volumes and the window mode, with a back button to the main menu.
+/// the sound and music volumes, the voice subtitles and the window mode, with a back button to the
+/// main menu.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -15,11 +16,11 @@ public static class SettingsPanelBuilder
     // One grid for every row: a label column, a control column and a value column, between the
     // same margins as the two switch tiles above them, so every edge lines up down the panel.
     const float Margin = 48f, Inner = Width - 2f * Margin;
-    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 56f, RowGap = 8f;
+    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 52f, RowGap = 8f;
     const float ControlLeft = Margin + LabelWidth + ColumnGap;
     const float SliderWidth = Inner - LabelWidth - ColumnGap - ColumnGap - ValueWidth;
-    const float SwitchTop = 78f, SwitchHeight = 92f, SwitchGap = 24f, SwitchWidth = (Inner - SwitchGap) / 2f;
-    const float FirstRowTop = SwitchTop + SwitchHeight + 28f;
+    const float SwitchTop = 78f, SwitchHeight = 84f, SwitchGap = 24f, SwitchWidth = (Inner - SwitchGap) / 2f;
+    const float FirstRowTop = SwitchTop + SwitchHeight + 22f;
 
     /// <summary>The panel as a full-screen child of <paramref name="root"/>, hidden; its controls call <paramref name="menu"/>.</summary>
     public static SettingsPanel Build(RectTransform root, main_menu_1 menu)
@@ -39,6 +40,7 @@ public static class SettingsPanelBuilder
         Slider musicVolume = SliderRow(window, "Music volume", "music_volume", ref y, 0f, 1f, true, 1f);
         volume(musicVolume, StoredSettings.MusicKey);
 
+        (Button subtitlesOn, Button subtitlesOff) = SubtitlesRow(window, ref y);
         (Button windowed, Button fullscreen) = WindowModeRow(window, ref y);
 
         Button back = MainMenuWidgets.Button(window, "Back", Place.Anchor(TextAnchor.LowerCenter, 0f, 30f, 260f, 62f),
@@ -54,6 +56,8 @@ public static class SettingsPanelBuilder
             sensitivity_slider = sensitivity,
             sound_volume_slider = soundVolume,
             music_volume_slider = musicVolume,
+            subtitles_on_button = subtitlesOn,
+            subtitles_off_button = subtitlesOff,
             windowed_button = windowed,
             fullscreen_button = fullscreen,
             back_button = back,
@@ -113,20 +117,42 @@ public static class SettingsPanelBuilder
         v.key = key;
     }
 
+    /// <summary>Subtitles of the voice callouts on or off, kept in the setting the subtitle strip reads.</summary>
+    static (Button on, Button off) SubtitlesRow(Image window, ref float y)
+    {
+        (subtitles_switch choice, Button on, Button off) = PairRow<subtitles_switch>(window, "Subtitles", "subtitles", ref y,
+            ("On", c => c.set_on, "subtitles_on_btn"), ("Off", c => c.set_off, "subtitles_off_btn"));
+        choice.on_button = on;
+        choice.off_button = off;
+        return (on, off);
+    }
+
     static (Button windowed, Button fullscreen) WindowModeRow(Image window, ref float y)
     {
-        RectTransform row = UiFactory.Node(window, "window_mode_row", Place.Top(RowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) });
-        RowLabel(row, "Display");
-        // The pair spans the control and value columns: it starts where the sliders start and ends under the values.
-        RectTransform pair = UiFactory.Node(row, "window_mode", Place.Anchor(TextAnchor.MiddleLeft, ControlLeft, 0f, Width - Margin - ControlLeft, 50f));
-        window_mode_switch mode = pair.gameObject.AddComponent<window_mode_switch>();
-        Button windowed = MainMenuWidgets.Button(pair, "Windowed", Place.Relative(0f, 0f, 0.5f, 1f) with { sizeDelta = new Vector2(-6f, 0f), anchoredPosition = new Vector2(-3f, 0f) },
-            mode.set_windowed, ButtonStyle.Secondary, "windowed_btn");
-        Button fullscreen = MainMenuWidgets.Button(pair, "Fullscreen", Place.Relative(0.5f, 0f, 1f, 1f) with { sizeDelta = new Vector2(-6f, 0f), anchoredPosition = new Vector2(3f, 0f) },
-            mode.set_fullscreen, ButtonStyle.Secondary, "fullscreen_btn");
+        (window_mode_switch mode, Button windowed, Button fullscreen) = PairRow<window_mode_switch>(window, "Display", "window_mode", ref y,
+            ("Windowed", m => m.set_windowed, "windowed_btn"), ("Fullscreen", m => m.set_fullscreen, "fullscreen_btn"));
         mode.windowed_button = windowed;
         mode.fullscreen_button = fullscreen;
-        y += RowHeight + RowGap;
         return (windowed, fullscreen);
+    }
+
+    /// <summary>
+    /// A row with a two-way choice made by the component <typeparamref name="T"/> on the pair. The
+    /// pair spans the control and value columns: it starts where the sliders start and ends under the values.
+    /// </summary>
+    static (T choice, Button left, Button right) PairRow<T>(Image window, string caption, string name, ref float y,
+        (string caption, Func<T, Action> press, string name) left, (string caption, Func<T, Action> press, string name) right)
+        where T : Behaviour, new()
+    {
+        RectTransform row = UiFactory.Node(window, name + "_row", Place.Top(RowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) });
+        RowLabel(row, caption);
+        RectTransform pair = UiFactory.Node(row, name, Place.Anchor(TextAnchor.MiddleLeft, ControlLeft, 0f, Width - Margin - ControlLeft, RowHeight - 6f));
+        T choice = pair.gameObject.AddComponent<T>();
+        Button a = MainMenuWidgets.Button(pair, left.caption, Place.Relative(0f, 0f, 0.5f, 1f) with { sizeDelta = new Vector2(-6f, 0f), anchoredPosition = new Vector2(-3f, 0f) },
+            left.press(choice), ButtonStyle.Secondary, left.name);
+        Button b = MainMenuWidgets.Button(pair, right.caption, Place.Relative(0.5f, 0f, 1f, 1f) with { sizeDelta = new Vector2(-6f, 0f), anchoredPosition = new Vector2(3f, 0f) },
+            right.press(choice), ButtonStyle.Secondary, right.name);
+        y += RowHeight + RowGap;
+        return (choice, a, b);
     }
 }

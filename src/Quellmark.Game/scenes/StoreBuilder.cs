@@ -276,8 +276,9 @@ public static class StoreBuilder
     static Share BuildShare(RectTransform root)
     {
         RectTransform node = UiFactory.Node(root, "share", Place.Fill());
+        // At the top edge, clear of the level-end tiles where the share reward is counted in.
         Share share = node.gameObject.AddComponent<Share>();
-        Image notice = UiFactory.Panel(node, "share_notice", Place.Anchor(TextAnchor.LowerCenter, 0f, 160f, 520f, 54f), UiTheme.PanelSolid, 12f);
+        Image notice = UiFactory.Panel(node, "share_notice", Place.Anchor(TextAnchor.UpperCenter, 0f, 6f, 520f, 50f), UiTheme.PanelSolid, 12f);
         notice.raycastTarget = false;
         Text copied = UiFactory.Label(notice, "Share text copied to the clipboard", UiTheme.BodySize - 2, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(8f), "text");
         copied.wrap = false;

@@ -66,17 +66,19 @@ public class GuidedShotTargetTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_target_nothing_is_aimed_or_fired()
+    public void Without_a_target_nothing_is_aimed_or_fired_and_the_controls_stay_as_they_are()
     {
         var button = new GameObject("fire button");
         guided.objs_to_disable.Add(button);
 
         Assert.Null(guided.obj_to_shot());
-        guided.play_golden_shot();
+        Assert.False(guided.play_golden_shot());
+        Assert.True(button.activeSelf);
         host.StepSeconds(1f);
 
         Assert.False(guided_golden_shot.is_auto_shot);
-        Assert.False(button.activeSelf);
+        Assert.False(guided.is_aiming);
+        Assert.True(button.activeSelf);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
+using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Game;
 
@@ -101,6 +102,50 @@ public class GameStarterTests
         Assert.Equal(1, starter.level_no);
         Assert.Equal(1, GameManager.level_no);
         Assert.Equal("level 1", GameObject.FindWithTag(Tags.Env)!.name);
+    }
+
+    /// <summary>Sits on the services object where the ad manager goes and notes the interstitials asked for.</summary>
+    sealed class InterstitialRecorder : Behaviour
+    {
+        public readonly List<string> placements = new();
+
+        public void ShowInterstitial(string placement) => placements.Add(placement);
+    }
+
+    [Theory]
+    [InlineData(0, 1, new string[0])]
+    [InlineData(0, 2, new[] { game_starter.LevelStartInterstitial })]
+    [InlineData(0, 16, new[] { game_starter.LevelStartInterstitial })]
+    [InlineData(1, 5, new string[0])] // battle: the scene runs as level 0
+    public void A_level_from_2_on_asks_for_the_level_start_interstitial_as_it_opens(int gameMode, int level, string[] expected)
+    {
+        using var host = new HeadlessHost(1280, 720, 1f / 30f);
+        Prefs.Store = PrefStore.InMemory();
+        GameScenes.Register();
+        GameManager.level_no = level;
+        game_data.Instance.gameMode = gameMode;
+        try
+        {
+            host.LoadScene(GameScene.Name);
+            InterstitialRecorder ads = GameObject.FindWithTag(Tags.AdsObj)!.AddComponent<InterstitialRecorder>();
+
+            host.StepFrames(5);
+            Assert.Equal(expected, ads.placements);
+
+            // Behind the start card and on into play, nothing more is asked for.
+            GameObject? card = EngineObject.FindObjectOfType<game_starter>()?.start_panel;
+            if (card is not null && card.activeInHierarchy)
+            {
+                host.Click(card.GetComponentInChildren<Button>()!.rectTransform.GetScreenRect().center);
+            }
+            host.StepSeconds(2f);
+            Assert.Equal(expected, ads.placements);
+        }
+        finally
+        {
+            game_data.Instance.gameMode = 0;
+            Time.timeScale = 1f;
+        }
     }
 
     [Fact]

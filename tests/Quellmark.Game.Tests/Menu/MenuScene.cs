@@ -20,6 +20,8 @@ internal sealed class MenuScene : IDisposable
         Prefs.Store = PrefStore.InMemory();
         Prefs.SetString("which_country", "");
         Prefs.SetInt("language_selected", 1);
+        // A level played by an earlier test may have pressed Next, which opens the next menu at the level selection.
+        GameManager1.make_weapon_selection = false;
         setUp?.Invoke();
         EnginePlatform.QuitRequested += CountQuit;
         GameScenes.Register();

@@ -7,7 +7,10 @@ namespace Quellmark.Game.Tests.Menu;
 
 public class SettingsLayoutTests
 {
-    static readonly string[] Rows = { "sensitivity_row", "sound_volume_row", "music_volume_row", "window_mode_row" };
+    static readonly string[] Rows = { "sensitivity_row", "sound_volume_row", "music_volume_row", "subtitles_row", "window_mode_row" };
+
+    /// <summary>Rows whose control is a pair of buttons, by the name of the pair.</summary>
+    static readonly Dictionary<string, string> Pairs = new() { ["subtitles_row"] = "subtitles", ["window_mode_row"] = "window_mode" };
 
     static Rect RectOf(GameObject go) => go.GetComponent<RectTransform>()!.GetWorldRect();
 
@@ -15,14 +18,14 @@ public class SettingsLayoutTests
     static GameObject Child(GameObject parent, string name) =>
         parent.transform.Find(name)?.gameObject ?? parent.GetComponentsInChildren<RectTransform>(true).Single(t => t.name == name).gameObject;
 
-    /// <summary>The settings panel's rows, each as its label, its control (slider or the window-mode pair) and its right-hand end.</summary>
+    /// <summary>The settings panel's rows, each as its label, its control (slider or button pair) and its right-hand end.</summary>
     static (Rect label, Rect control, Rect end)[] RowParts(GameObject panel) => Rows.Select(name =>
     {
         GameObject row = Child(panel, name);
         Rect label = RectOf(Child(row, "Label"));
-        if (name == "window_mode_row")
+        if (Pairs.TryGetValue(name, out string? pairName))
         {
-            Rect pair = RectOf(Child(row, "window_mode"));
+            Rect pair = RectOf(Child(row, pairName));
             return (label, pair, pair);
         }
         GameObject slider = row.GetComponentInChildren<Slider>(true)!.gameObject;
@@ -67,5 +70,9 @@ public class SettingsLayoutTests
         Rect back = RectOf(MenuScene.ButtonIn(panel, "back_btn").gameObject);
         Assert.True(back.y > rows[^1].control.yMax, "the back button overlaps the last row");
         Assert.Equal(music.x + (sound.xMax - music.x) / 2f, back.center.X, 1);
+        // The real-window tests press Back at this point of the reference layout.
+        Rect backOnScreen = MenuScene.ButtonIn(panel, "back_btn").GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal(640f, backOnScreen.center.X, 1);
+        Assert.Equal(599f, backOnScreen.center.Y, 1);
     }
 }

@@ -110,6 +110,40 @@ public class TutorialChainTests
     }
 
     [Fact]
+    public void The_air_strike_card_comes_after_the_wind_and_score_cards_and_points_at_the_air_strike_button()
+    {
+        using var player = new LevelPlayer(1);
+        StartPlay(player);
+        ingame_tutorial tut = Tutorial();
+        Button air = player.Gui.ingame_penel!.GetComponentsInChildren<Button>(true).Single(b => b.name == "air_strike_btn");
+        Assert.NotNull(tut.auto_golden_shot);
+
+        var before = new List<string>();
+        while (tut.showing is GameObject panel && panel != tut.auto_golden_shot)
+        {
+            Assert.True(before.Count < 10, "the chain never reached the air-strike card");
+            before.Add(panel.name);
+            PressNext(player, panel);
+        }
+        GameObject card = tut.showing!;
+        Assert.Same(tut.auto_golden_shot, card);
+        Assert.Equal(tut.wind_parameters is null ? "score" : "wind_parameters", before[^1]);
+        Assert.Equal(["bullets_point", "total_bullets", "remaning_time", "score"], before.Take(4));
+
+        Text title = card.GetComponentsInChildren<Text>().Single(t => t.name == "title");
+        Assert.Equal("Air strike", title.text);
+        PointerArrow arrow = card.GetComponentsInChildren<PointerArrow>().Single(a => a.enabled && a.to is not null);
+        Assert.Same(air.rectTransform, arrow.to);
+        Assert.True(air.gameObject.activeInHierarchy);
+        // The count reads "n / total" with the air-strike card counted in.
+        string step = card.GetComponentsInChildren<Text>().Single(t => t.name == "step").text;
+        Assert.Equal($"{before.Count + 1} / {Chain(tut).Length}", step);
+
+        PressNext(player, card);
+        Assert.Same(tut.stablizer, tut.showing);
+    }
+
+    [Fact]
     public void The_tutorial_does_not_hold_up_play()
     {
         using var player = new LevelPlayer(1);

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+
+namespace Quellmark.Game;
+
+/// <summary>
+/// The HUD's wind read-out: hidden until the level's wind is drawn, then an arrow turned to where
+/// the wind blows as the player looks (x east, y north, like the range's flags) and its strength.
+/// It sits on the in-game panel, which wakes only when play starts, after the level drew its wind,
+/// so it picks up the wind there is when it wakes and listens for any later one.
+/// </summary>
+public sealed class WindIndicator : Behaviour
+{
+    /// <summary>The visible chip, shown once there is a wind.</summary>
+    public GameObject? body;
+    public WindIndicatorArrow? arrow;
+    public Text? strength_text;
+
+    public Vector3 direction;
+    public float intensity;
+    public bool has_wind;
+
+    Wind? heard;
+
+    protected override void OnEnable()
+    {
+        Wind? wind = WindSource.Find();
+        if (wind is not null && !ReferenceEquals(wind, heard))
+        {
+            heard?.onWindUpdate.Remove(wind_updated);
+            heard = wind;
+            wind.onWindUpdate.Add(wind_updated);
+        }
+        if (heard?._gameWind is ShootingWind now)
+        {
+            wind_updated(now.direction, now.intensity);
+        }
+        else
+        {
+            Show(false);
+        }
+    }
+
+    protected override void OnDestroy() => heard?.onWindUpdate.Remove(wind_updated);
+
+    /// <summary>The strength as the read-out shows it: whole numbers.</summary>
+    public static string strength_label(float intensity) => ((int)MathF.Round(intensity)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The arrow's angle (degrees clockwise from up) for a wind seen by a view looking along
+    /// <paramref name="viewForward"/>: up on the dial is straight ahead, right is the view's right.
+    /// </summary>
+    public static float screen_angle(Vector3 wind, Vector3 viewForward)
+    {
+        Vector3 w = WindFlags.world_direction(wind);
+        var ahead = new Vector3(viewForward.X, 0f, viewForward.Z);
+        if (ahead.LengthSquared() < 1e-8f)
+        {
+            ahead = Axis.Forward;
+        }
+        ahead = Vector3.Normalize(ahead);
+        // Left-handed, y up: the view's right on the ground is forward turned a quarter clockwise.
+        var right = new Vector3(ahead.Z, 0f, -ahead.X);
+        return MathF.Atan2(Vector3.Dot(w, right), Vector3.Dot(w, ahead)) * 180f / MathF.PI;
+    }
+
+    void wind_updated(Vector3 d, float i)
+    {
+        direction = d;
+        intensity = i;
+        has_wind = true;
+        if (strength_text is not null && strength_text)
+        {
+            strength_text.text = strength_label(i);
+        }
+        Show(true);
+        turn_arrow();
+    }
+
+    protected override void Update()
+    {
+        if (has_wind)
+        {
+            turn_arrow();
+        }
+    }
+
+    void turn_arrow()
+    {
+        if (arrow is null || !arrow)
+        {
+            return;
+        }
+        arrow.has_direction = direction.LengthSquared() > 1e-10f;
+        Camera? view = Camera.main;
+        arrow.angle = screen_angle(direction, view is not null && view ? view.transform.forward : Axis.Forward);
+    }
+
+    void Show(bool on)
+    {
+        if (body is not null && body && body.activeSelf != on)
+        {
+            body.SetActive(on);
+        }
+    }
+}
