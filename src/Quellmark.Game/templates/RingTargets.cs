@@ -168,8 +168,8 @@ public static class RingTargets
         }
         Quaternion turn = Rotation.LookRotation(d / length, MathF.Abs(d.Y / length) > 0.95f ? Vector3.UnitZ : Axis.Up);
         // Four sides and no ends: a beam's ends sit in the ground or in the beam it meets.
-        Vector3 side = Vector3.Transform(Vector3.UnitX, turn) * (thickness * 0.5f);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, turn) * (thickness * 0.5f);
+        Vector3 side = Vector3.Transform(Axis.Right, turn) * (thickness * 0.5f);
+        Vector3 up = Vector3.Transform(Axis.Up, turn) * (thickness * 0.5f);
         Vector3[] corners = [side + up, -side + up, -side - up, side - up];
         for (int i = 0; i < 4; i++)
         {
