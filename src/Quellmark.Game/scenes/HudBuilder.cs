@@ -55,6 +55,12 @@ public static class HudBuilder
         gui.rate_us_panel = rate;
         gui.game_end_total_coins = screen.coins;
 
+        // The small level-end dialogs pop up over the results; the big panels get their slide from the scene.
+        foreach (GameObject dialog in new[] { doubled, reward, rate })
+        {
+            PanelMotion.PopAndFade(dialog);
+        }
+
         // Everything waits behind the start screen: the start button shows the in-game panel.
         foreach (GameObject panel in new[] { ingame.gameObject, pause, fail, success, doubled, reward, rate })
         {

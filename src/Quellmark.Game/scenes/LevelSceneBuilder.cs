@@ -237,5 +237,34 @@ public static class LevelSceneBuilder
             UiFactory.Panel(mark, "hair", Place.Center(x, y, w, h), hair, 0f).raycastTarget = false;
         }
         UiFactory.Image(mark, null, Place.Center(0f, 0f, 5f, 5f), UiTheme.Accent, "dot");
+
+        // A ring of mil ticks just outside turns slowly, so the screen shows it is alive while the level builds.
+        RectTransform ticks = UiFactory.Node(parent, "reticle ticks", Place.Center(centre.X, centre.Y, TicksSize, TicksSize));
+        UiFactory.RawImage(ticks, TickRing(), Place.Fill(), "ticks").color = UiTheme.Accent.WithAlpha(0.6f);
+        ticks.gameObject.AddComponent<RotateObject>().rotateSpeed = new Vector3(0f, 0f, TicksTurnSpeed);
+    }
+
+    const float TicksSize = 176f, TicksTurnSpeed = 30f;
+
+    /// <summary>24 short radial ticks, every third one longer, white so the image can tint them.</summary>
+    static Texture2D TickRing()
+    {
+        const int size = 256, count = 24;
+        const float halfWidth = 1.6f;
+        var tex = new Texture2D(size, size, "reticle ticks");
+        float half = size * 0.5f, inner = 0.82f * half, innerLong = 0.76f * half, outer = 0.92f * half;
+        float step = 2f * MathF.PI / count;
+        TextureFactory.Paint(tex, (x, y) =>
+        {
+            var p = new Vector2(x - half, y - half);
+            float d = p.Length();
+            float angle = MathF.Atan2(p.Y, p.X);
+            int nearest = (int)MathF.Round(angle / step);
+            float from = ((nearest % 3) + 3) % 3 == 0 ? innerLong : inner;
+            float across = d * MathF.Abs(MathF.Sin(angle - nearest * step));
+            float a = Mathf.Clamp01(halfWidth - across + 0.5f) * Mathf.Clamp01(MathF.Min(d - from, outer - d) + 0.5f);
+            return Color.white.WithAlpha(a);
+        });
+        return tex;
     }
 }

@@ -36,6 +36,7 @@ public static class MainMenuDialogs
             list.numbers.Add(number);
         }
         MainMenuWidgets.Button(window, "Back", Place.Anchor(TextAnchor.LowerCenter, 0f, 28f, 240f, 58f), menu.language_has_been_changed, ButtonStyle.Accent, "back_btn");
+        PanelMotion.PopAndFade(layer);
         return layer;
     }
 
@@ -45,6 +46,7 @@ public static class MainMenuDialogs
         MainMenuWidgets.Caption(window, "Your progress is saved.", UiTheme.BodySize, UiTheme.TextDim, TextAnchor.MiddleCenter,
             Place.Stretch(30f, 80f, 30f, 130f), "message");
         Row(window, ("No", menu.ExitNo, "no_btn", ButtonStyle.Secondary), ("Yes", menu.exit, "yes_btn", ButtonStyle.Accent));
+        PanelMotion.PopAndFade(layer);
         return layer;
     }
 
@@ -60,6 +62,7 @@ public static class MainMenuDialogs
         MainMenuWidgets.Caption(window, "Rate us in the store. It helps a lot!", UiTheme.BodySize, UiTheme.TextDim, TextAnchor.MiddleCenter,
             Place.Top(40f, 30f) with { anchoredPosition = new Vector2(0f, 150f) }, "message");
         Row(window, ("Quit", rate.close_main_menu_pressed, "quit_btn", ButtonStyle.Secondary), ("Rate now", rate.rate_us_pressed, "rate_now_btn", ButtonStyle.Accent));
+        PanelMotion.PopAndFade(layer);
         return layer;
     }
 

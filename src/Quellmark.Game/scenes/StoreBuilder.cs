@@ -106,6 +106,7 @@ public static class StoreBuilder
             store.confirm_pressed, ButtonStyle.Accent, "buy_btn"));
         store.confirm_panel = layer.gameObject;
         layer.gameObject.SetActive(false);
+        PanelMotion.PopAndFade(layer.gameObject);
         return go;
     }
 

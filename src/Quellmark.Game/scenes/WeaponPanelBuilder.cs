@@ -148,6 +148,7 @@ public static class WeaponPanelBuilder
                 menu.open_nec_panel();
             }, ButtonStyle.Accent, "get_coins_btn"));
         built.not_enough_coins = go;
+        PanelMotion.PopAndFade(go);
         go.SetActive(false);
         return go;
     }
