@@ -383,6 +383,15 @@ public static class HudBuilder
         swap.image_1 = icon.sprite;
         swap.image_2 = SoundIcons.Off();
         sound.onClick.AddListener(() => gui.sound_clicked(icon.gameObject));
+
+        // The offers, in a strip under the window: coin packs, sharing, more games and ad removal.
+        RectTransform layerRt = layer.GetComponent<RectTransform>()!;
+        ButtonRow(UiFactory.Node(layerRt, "offers", Place.Center(0f, 210f, 640f, 50f)), 50f, 0f, 12f,
+            ("Get Coins", gui.open_nec_panel, ButtonStyle.Secondary, "get_coins_btn"),
+            ("Share", gui.simple_share, ButtonStyle.Secondary, "share_btn"));
+        ButtonRow(UiFactory.Node(layerRt, "more_offers", Place.Center(0f, 270f, 640f, 50f)), 50f, 0f, 12f,
+            ("More Games", gui.open_more_games1, ButtonStyle.Secondary, "more_games_btn"),
+            ("Remove Ads", gui.remove_ads, ButtonStyle.Secondary, "remove_ads_btn"));
         return (layer, resume, restart, home);
     }
 
