@@ -79,18 +79,18 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         session.WaitForLogLine("first frame drawn", Quick);
         Thread.Sleep(700);
         // A menu started for the first time asks for the language before anything else.
-        PngImage languages = Shot(session, "settings-languages");
+        PngImage languages = ShotUntil(session, "settings-languages", image => IsAccent(image, EnglishFace));
         Assert.False(IsAccent(languages, PlayFace), "the main menu shows before a language is chosen");
         Assert.True(IsAccent(languages, EnglishFace), "English is not the language in use");
         Press(session, English);
-        Assert.True(IsAccent(Shot(session, "settings-main-menu"), PlayFace), "no Play button after the language was chosen");
+        Assert.True(Seen(session, "settings-main-menu", PlayFace), "no Play button after the language was chosen");
 
         Press(session, Settings);
-        PngImage settings = Shot(session, "settings");
+        PngImage settings = ShotUntil(session, "settings", image => IsAccent(image, SettingsBack + new Vector2(100f, 0f)));
         Assert.False(IsAccent(settings, PlayFace), "the main menu still shows under the settings");
         Assert.True(IsAccent(settings, SettingsBack + new Vector2(100f, 0f)), "no Back button on the settings");
         Press(session, SettingsBack);
-        Assert.True(IsAccent(Shot(session, "settings-back"), PlayFace), "Back did not lead to the main menu");
+        Assert.True(Seen(session, "settings-back", PlayFace), "Back did not lead to the main menu");
     }
 
     void FirstRun(string data)
@@ -101,7 +101,7 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         Thread.Sleep(700); // the dialog fades in over the island
         int coinsAtStart = session.ReadPrefs().GetInt("total_coins");
         Assert.False(session.ReadPrefs().HasKey("PlayerConsent"));
-        PngImage consent = Shot(session, "consent");
+        PngImage consent = ShotUntil(session, "consent", image => IsAccent(image, AgreeFace));
         Assert.True(IsAccent(consent, AgreeFace), "no Agree button on the first run");
 
         session.Click(Agree.X, Agree.Y);
@@ -115,23 +115,23 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         AssertBetween(Stamp(menu) - Stamp(answered), 4.5, 9, "from the answer to the menu");
         Thread.Sleep(700);
         // The menu's first start asks for the language before it shows the main menu.
-        Assert.True(IsAccent(Shot(session, "languages"), EnglishFace), "no languages list with English in use");
+        Assert.True(Seen(session, "languages", EnglishFace), "no languages list with English in use");
         Press(session, English);
-        Assert.True(IsAccent(Shot(session, "main-menu"), PlayFace), "no Play button on the main menu");
+        Assert.True(Seen(session, "main-menu", PlayFace), "no Play button on the main menu");
 
         Press(session, Play);
-        Assert.False(IsAccent(Shot(session, "missions"), PlayFace), "Play did not leave the main menu");
+        Assert.True(Seen(session, "missions", PlayFace, accent: false), "Play did not leave the main menu");
         Press(session, FirstMission, 900);
-        Assert.True(IsAccent(Shot(session, "levels-first"), NewBadge), "level 1 is not marked as the new level in the middle");
+        Assert.True(Seen(session, "levels-first", NewBadge), "level 1 is not marked as the new level in the middle");
         Press(session, NewestLevel);
-        Assert.True(IsAccent(Shot(session, "weapons"), WeaponStartFace), "no Start button on the weapon panel");
+        Assert.True(Seen(session, "weapons", WeaponStartFace), "no Start button on the weapon panel");
 
         session.Click(WeaponStart.X, WeaponStart.Y);
         Thread.Sleep(300);
         Shot(session, "menu-loading");
         session.WaitForLogLine("scene loaded: 1 1", SceneTimeout);
         Thread.Sleep(1000); // the start card settles
-        Assert.True(IsAccent(Shot(session, "start-card"), CardStartFace), "no Start button on the start card");
+        Assert.True(Seen(session, "start-card", CardStartFace), "no Start button on the start card");
         session.Click(CardStart.X, CardStart.Y);
         session.WaitForLogLine("level 1 started", Quick);
         Thread.Sleep(2500); // the opening pan
@@ -139,18 +139,18 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         WinLevelOne(session);
         string won = session.WaitForLogLine("level 1 won", TimeSpan.FromSeconds(30));
         Thread.Sleep(4000); // the stars come one by one, then a level's reward shows over them
-        PngImage end = Shot(session, "level-end");
+        PngImage end = ShotUntil(session, "level-end", image => IsAccent(image, RewardOkFace) || IsAccent(image, NextFace));
         if (IsAccent(end, RewardOkFace) && !IsAccent(end, NextFace))
         {
             Press(session, RewardOk, 800);
-            end = Shot(session, "level-end-after-reward");
+            end = ShotUntil(session, "level-end-after-reward", image => IsAccent(image, NextFace));
         }
         Assert.True(IsAccent(end, NextFace), $"no Next button after '{won}'");
 
         session.Click(Next.X, Next.Y);
         session.WaitForLogLine("scene loaded: 2 main_menu", SceneTimeout, occurrence: 2);
         Thread.Sleep(1200); // the strip slides to the newest level
-        PngImage levels = Shot(session, "levels-after-win");
+        PngImage levels = ShotUntil(session, "levels-after-win", image => !IsAccent(image, PlayFace));
         Assert.False(IsAccent(levels, PlayFace), "Next led to the main menu, not the level selection");
 
         PrefsSnapshot prefs = session.ReadPrefs();
@@ -162,7 +162,7 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
 
         // Level 2 is open now: pressing it leads on to the weapon panel.
         Press(session, SecondLevel);
-        Assert.True(IsAccent(Shot(session, "weapons-level-two"), WeaponStartFace), "level 2 did not open the weapon panel");
+        Assert.True(Seen(session, "weapons-level-two", WeaponStartFace), "level 2 did not open the weapon panel");
     }
 
     void SecondRun(string data)
@@ -179,7 +179,7 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         AssertBetween(Stamp(menu) - Stamp(boot), 4.5, 9, "from the boot screen to the menu");
         Assert.DoesNotContain(session.LogLines(), l => l.Contains("ad consent", StringComparison.Ordinal));
         Thread.Sleep(700);
-        Assert.True(IsAccent(Shot(session, "second-main-menu"), PlayFace), "the second run does not open on the main menu");
+        Assert.True(Seen(session, "second-main-menu", PlayFace), "the second run does not open on the main menu");
 
         Press(session, Play);
         Press(session, FirstMission, 900);
@@ -188,7 +188,7 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         session.Click(WeaponStart.X, WeaponStart.Y);
         session.WaitForLogLine("scene loaded: 1 1", SceneTimeout);
         StartAndPause(session, 1);
-        Assert.True(IsAccent(Shot(session, "pause"), ResumeFace), "no Resume button on the pause panel");
+        Assert.True(Seen(session, "pause", ResumeFace), "no Resume button on the pause panel");
 
         session.Click(PauseRestart.X, PauseRestart.Y);
         session.WaitForLogLine("scene loaded: 1 1", SceneTimeout, occurrence: 2);
@@ -196,14 +196,14 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         session.Click(PauseHome.X, PauseHome.Y);
         session.WaitForLogLine("scene loaded: 2 main_menu", SceneTimeout, occurrence: 2);
         Thread.Sleep(700);
-        Assert.True(IsAccent(Shot(session, "home"), PlayFace), "Home did not lead to the main menu");
+        Assert.True(Seen(session, "home", PlayFace), "Home did not lead to the main menu");
         Assert.Equal(2, session.ReadPrefs().GetInt("levels_unlocked"));
     }
 
     void StartAndPause(AppSession session, int time)
     {
         Thread.Sleep(1000);
-        Assert.True(IsAccent(Shot(session, $"second-start-card-{time}"), CardStartFace), "no Start button on the start card");
+        Assert.True(Seen(session, $"second-start-card-{time}", CardStartFace), "no Start button on the start card");
         session.Click(CardStart.X, CardStart.Y);
         session.WaitForLogLine("level 2 started", Quick, time);
         Thread.Sleep(1500);
@@ -251,6 +251,35 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         Assert.True(colours >= 200, $"{path} has only {colours} colours");
         return image;
     }
+
+    /// <summary>
+    /// Takes screenshots until <paramref name="settled"/> holds or a few seconds pass, and returns the
+    /// last: panels slide, fade and pop in, and on a busy machine their frames come slowly.
+    /// </summary>
+    PngImage ShotUntil(AppSession session, string name, Func<PngImage, bool> settled)
+    {
+        string path = Path.Combine(scratch, $"{++shots:00}-{name}.png");
+        var deadline = DateTime.UtcNow + SettleTimeout;
+        while (true)
+        {
+            PngImage image = session.Screenshot(path);
+            if (settled(image) || DateTime.UtcNow > deadline)
+            {
+                Assert.Equal((AppSession.ReferenceWidth, AppSession.ReferenceHeight), (image.Width, image.Height));
+                Assert.False(image.IsOneFlatColour(4), $"{path} is one flat colour");
+                int colours = image.DistinctColourCount();
+                Assert.True(colours >= 200, $"{path} has only {colours} colours");
+                return image;
+            }
+            Thread.Sleep(150);
+        }
+    }
+
+    /// <summary>Whether the accent colour shows at the point (or, with <paramref name="accent"/> false, no longer shows) within a few seconds.</summary>
+    bool Seen(AppSession session, string name, Vector2 at, bool accent = true) =>
+        IsAccent(ShotUntil(session, name, image => IsAccent(image, at) == accent), at) == accent;
+
+    static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(6);
 
     /// <summary>The boot card's bar, part way: its left end filled with the accent, its right end not yet.</summary>
     static void AssertBarPartlyFilled(PngImage image)
