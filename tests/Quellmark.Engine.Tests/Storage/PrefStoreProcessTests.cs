@@ -144,9 +144,13 @@ public sealed class PrefStoreProcessTests(ITestOutputHelper output) : IDisposabl
         Assert.NotEqual(0, process.ExitCode);
 
         var announced = new List<(string, string, string)>();
-        foreach (string line in lines)
+        string[] writes = lines.Where(l => l.StartsWith("W ", StringComparison.Ordinal)).ToArray();
+        for (int i = 0; i < writes.Length; i++)
         {
-            if (!line.StartsWith("W ", StringComparison.Ordinal))
+            string line = writes[i];
+            // The kill can cut the last announcement short; its write had not started, since each
+            // write is announced before it begins, so it is left out. Any other line must be whole.
+            if (i == writes.Length - 1 && !IsWholeJson(line[2..]))
             {
                 continue;
             }
@@ -156,6 +160,19 @@ public sealed class PrefStoreProcessTests(ITestOutputHelper output) : IDisposabl
                 json.RootElement.GetProperty("value").GetString()!));
         }
         return announced;
+    }
+
+    static bool IsWholeJson(string text)
+    {
+        try
+        {
+            using JsonDocument _ = JsonDocument.Parse(text);
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     static string Read(PrefStore store, string type, string key) => type switch
