@@ -172,29 +172,18 @@ public static class Meshes
     {
         resolution = Math.Clamp(resolution, 1, 2048);
         int n = resolution + 1;
-        var vertices = new Vector3[n * n];
-        var normals = new Vector3[n * n];
+        (Vector3[] vertices, Vector3[] normals, Color[]? sampled) = TerrainLod.SampleGrid(width, depth, resolution, height, colour);
         var uv = new Vector2[n * n];
-        Color32[]? colors = colour is null ? null : new Color32[n * n];
-        float dx = width / resolution, dz = depth / resolution;
-        float x0 = -width * 0.5f, z0 = -depth * 0.5f;
+        Color32[]? colors = sampled is null ? null : new Color32[n * n];
         for (int j = 0; j < n; j++)
         {
-            float z = z0 + j * dz;
             for (int i = 0; i < n; i++)
             {
-                float x = x0 + i * dx;
-                float y = Safe(height(x, z));
-                float gx = (Safe(height(x + dx, z)) - Safe(height(x - dx, z))) / (2f * dx);
-                float gz = (Safe(height(x, z + dz)) - Safe(height(x, z - dz))) / (2f * dz);
-                Vector3 normal = Vector3.Normalize(new Vector3(-gx, 1f, -gz));
                 int k = j * n + i;
-                vertices[k] = new Vector3(x, y, z);
-                normals[k] = normal;
                 uv[k] = new Vector2(i / (float)resolution, j / (float)resolution);
                 if (colors is not null)
                 {
-                    colors[k] = Color32.From(colour!(vertices[k], normal));
+                    colors[k] = Color32.From(sampled![k]);
                 }
             }
         }
@@ -205,8 +194,7 @@ public static class Meshes
             for (int i = 0; i < resolution; i++)
             {
                 int a = j * n + i, bIdx = a + n, c = a + n + 1, d = a + 1;
-                // Split along the diagonal that follows the surface better, so ridges stay sharp.
-                if (MathF.Abs(vertices[a].Y - vertices[c].Y) <= MathF.Abs(vertices[bIdx].Y - vertices[d].Y))
+                if (TerrainLod.SplitsAlongAC(vertices[a].Y, vertices[bIdx].Y, vertices[c].Y, vertices[d].Y))
                 {
                     tris[t++] = a; tris[t++] = bIdx; tris[t++] = c;
                     tris[t++] = a; tris[t++] = c; tris[t++] = d;
@@ -235,8 +223,6 @@ public static class Meshes
     /// </summary>
     public static Mesh Terrain(float width, float depth, int resolution, Func<float, float, float> height, Func<Vector3, Vector3, Color>? colour, TerrainDetail detail) =>
         TerrainLod.Build(width, depth, Math.Clamp(resolution, 1, 2048), height, colour, detail);
-
-    static float Safe(float v) => float.IsFinite(v) ? v : 0f;
 
     /// <summary>Joins rows of (segments + 1) vertices into quads, each turned to face outwards.</summary>
     static void Stitch(MeshBuilder b, int rows, int segments, Func<Vector3, int, Vector3> outwardOf)

@@ -13,30 +13,7 @@ internal static class TerrainLod
 {
     public static Mesh Build(float width, float depth, int res, Func<float, float, float> height, Func<Vector3, Vector3, Color>? colour, TerrainDetail detail)
     {
-        int n = res + 1;
-        var pos = new Vector3[n * n];
-        var nor = new Vector3[n * n];
-        Color[]? col = colour is null ? null : new Color[n * n];
-        float dx = width / res, dz = depth / res;
-        float x0 = -width * 0.5f, z0 = -depth * 0.5f;
-        for (int j = 0; j < n; j++)
-        {
-            float z = z0 + j * dz;
-            for (int i = 0; i < n; i++)
-            {
-                float x = x0 + i * dx;
-                float gx = (Safe(height(x + dx, z)) - Safe(height(x - dx, z))) / (2f * dx);
-                float gz = (Safe(height(x, z + dz)) - Safe(height(x, z - dz))) / (2f * dz);
-                int k = j * n + i;
-                pos[k] = new Vector3(x, Safe(height(x, z)), z);
-                nor[k] = Vector3.Normalize(new Vector3(-gx, 1f, -gz));
-                if (col is not null)
-                {
-                    col[k] = colour!(pos[k], nor[k]);
-                }
-            }
-        }
-
+        (Vector3[] pos, Vector3[] nor, Color[]? col) = SampleGrid(width, depth, res, height, colour);
         var grid = new Grid(res, pos, nor, col);
         int block = Math.Max(1, detail.blockCells);
         int bx = (res + block - 1) / block;
@@ -99,7 +76,7 @@ internal static class TerrainLod
                     for (int a = 0; a + 1 < w; a++)
                     {
                         int va = first + b * w + a, vb = va + w, vc = va + w + 1, vd = va + 1;
-                        if (MathF.Abs(vertices[va].Y - vertices[vc].Y) <= MathF.Abs(vertices[vb].Y - vertices[vd].Y))
+                        if (SplitsAlongAC(vertices[va].Y, vertices[vb].Y, vertices[vc].Y, vertices[vd].Y))
                         {
                             tris.AddRange([va, vb, vc, va, vc, vd]);
                         }
@@ -120,6 +97,41 @@ internal static class TerrainLod
             triangles = tris.ToArray(),
         };
     }
+
+    /// <summary>
+    /// The full grid of a terrain: (res + 1)² points centred on the middle, row by row along x,
+    /// their heights, their normals from the slope of the height function, and their colours.
+    /// </summary>
+    internal static (Vector3[] positions, Vector3[] normals, Color[]? colours) SampleGrid(float width, float depth, int res, Func<float, float, float> height, Func<Vector3, Vector3, Color>? colour)
+    {
+        int n = res + 1;
+        var pos = new Vector3[n * n];
+        var nor = new Vector3[n * n];
+        Color[]? col = colour is null ? null : new Color[n * n];
+        float dx = width / res, dz = depth / res;
+        float x0 = -width * 0.5f, z0 = -depth * 0.5f;
+        for (int j = 0; j < n; j++)
+        {
+            float z = z0 + j * dz;
+            for (int i = 0; i < n; i++)
+            {
+                float x = x0 + i * dx;
+                float gx = (Safe(height(x + dx, z)) - Safe(height(x - dx, z))) / (2f * dx);
+                float gz = (Safe(height(x, z + dz)) - Safe(height(x, z - dz))) / (2f * dz);
+                int k = j * n + i;
+                pos[k] = new Vector3(x, Safe(height(x, z)), z);
+                nor[k] = Vector3.Normalize(new Vector3(-gx, 1f, -gz));
+                if (col is not null)
+                {
+                    col[k] = colour!(pos[k], nor[k]);
+                }
+            }
+        }
+        return (pos, nor, col);
+    }
+
+    /// <summary>Whether a quad with corners a, b, c, d (in turn) is split along a–c: the diagonal that follows the surface better, so ridges stay sharp.</summary>
+    internal static bool SplitsAlongAC(float ya, float yb, float yc, float yd) => MathF.Abs(ya - yc) <= MathF.Abs(yb - yd);
 
     static (int from, int to) Range(int blockIndex, int block, int res) => (blockIndex * block, Math.Min(res, (blockIndex + 1) * block));
 
@@ -247,7 +259,7 @@ internal static class TerrainLod
         public Sample InCell(int i, int j, int s, float u, float v)
         {
             Sample a = At(i, j), b = At(i, j + s), c = At(i + s, j + s), d = At(i + s, j);
-            if (MathF.Abs(a.position.Y - c.position.Y) <= MathF.Abs(b.position.Y - d.position.Y))
+            if (SplitsAlongAC(a.position.Y, b.position.Y, c.position.Y, d.position.Y))
             {
                 return v >= u ? Sample.Mix(a, 1f - v, b, v - u, c, u) : Sample.Mix(a, 1f - u, d, u - v, c, v);
             }
