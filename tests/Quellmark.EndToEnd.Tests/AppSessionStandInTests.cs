@@ -34,7 +34,27 @@ public sealed partial class AppSessionStandInTests(DesktopFixture desktop)
         Assert.Equal((wantX, wantY), (press.X, press.Y));
         Assert.Equal((wantX, wantY), (release.X, release.Y));
         Assert.Equal((int)button, press.Detail);
-        Assert.True(release.Time - press.Time >= 80, $"the button was held {release.Time - press.Time} ms");
+        Assert.True(release.Time - press.Time >= 180, $"the button was held {release.Time - press.Time} ms");
+    }
+
+    [Fact]
+    public void A_click_that_shows_no_effect_is_repeated_with_a_longer_hold_until_it_does()
+    {
+        using var session = StartXev();
+
+        // Stands for a game that missed the first click: only the second release counts.
+        session.ClickUntil(640, 360, () => CountOf(session, "ButtonRelease") >= 2, "a second release", TimeSpan.FromSeconds(1));
+
+        var events = WaitForEvents(session, e => e.Kind == "ButtonRelease" && CountOf(session, "ButtonRelease") == 2);
+        var presses = events.Where(e => e.Kind == "ButtonPress").ToList();
+        var releases = events.Where(e => e.Kind == "ButtonRelease").ToList();
+        Assert.Equal(2, presses.Count);
+        Assert.Equal(2, releases.Count);
+        Assert.True(releases[1].Time - presses[1].Time > releases[0].Time - presses[0].Time + 100,
+            $"held {releases[0].Time - presses[0].Time} ms, then {releases[1].Time - presses[1].Time} ms");
+        var lost = Assert.Throws<TimeoutException>(() =>
+            session.ClickUntil(640, 360, () => false, "nothing", TimeSpan.FromSeconds(0.3), attempts: 2));
+        Assert.Contains("2 clicks at (640, 360)", lost.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -29,17 +29,14 @@ public sealed class HudTests(DesktopFixture desktop) : IDisposable
         session.WaitForLogLine("scene loaded: 1 1", TimeSpan.FromSeconds(60));
         session.WaitForLogLine("first frame drawn", TimeSpan.FromSeconds(30));
         Thread.Sleep(1000); // let the start card settle
-        session.Click(StartX, StartY);
-        session.WaitForLogLine("level 20 started", TimeSpan.FromSeconds(10));
+        session.ClickUntilLogLine(StartX, StartY, "level 20 started");
         Thread.Sleep(2500);
         Assert.False(session.Screenshot(Path.Combine(scratch, "tutorial.png")).IsOneFlatColour());
 
-        session.Click(PauseX, PauseY);
-        session.WaitForLogLine("game paused", TimeSpan.FromSeconds(10));
+        session.ClickUntilLogLine(PauseX, PauseY, "game paused");
         Thread.Sleep(1200); // the panel slides in
         Assert.False(session.Screenshot(Path.Combine(scratch, "pause.png")).IsOneFlatColour());
-        session.Click(ResumeX, ResumeY);
-        session.WaitForLogLine("game resumed", TimeSpan.FromSeconds(10));
+        session.ClickUntilLogLine(ResumeX, ResumeY, "game resumed");
 
         // Two air strikes: each aims, fires a perfect shot and flies the bullet camera.
         for (int strike = 1; strike <= 2; strike++)
@@ -56,8 +53,7 @@ public sealed class HudTests(DesktopFixture desktop) : IDisposable
         }
 
         // With no air strikes left the button opens the item store, which freezes the game.
-        session.Click(AirStrikeX, AirStrikeY);
-        session.WaitForLogLine("store opened", TimeSpan.FromSeconds(10));
+        session.ClickUntilLogLine(AirStrikeX, AirStrikeY, "store opened");
         Thread.Sleep(1000);
         Assert.False(session.Screenshot(Path.Combine(scratch, "store.png")).IsOneFlatColour());
         Assert.Equal(0, session.ReadPrefs().GetInt("air_strike_count"));

@@ -57,8 +57,7 @@ public sealed class StartupTests(DesktopFixture desktop) : IDisposable
         Assert.False(session.ReadPrefs().HasKey("PlayerConsent"));
         Assert.Equal(10, session.ReadPrefs().GetInt("total_coins"));
 
-        session.Click(AgreeX, AgreeY);
-        string answered = session.WaitForLogLine("ad consent given", TimeSpan.FromSeconds(10));
+        string answered = session.ClickUntilLogLine(AgreeX, AgreeY, "ad consent given");
         string menu = session.WaitForLogLine("scene loaded: 2 main_menu", TimeSpan.FromSeconds(20));
         Assert.Equal(1, session.ReadPrefs().GetInt("PlayerConsent"));
         // The boot's loading bar runs 5 s from the answer before the menu takes over.

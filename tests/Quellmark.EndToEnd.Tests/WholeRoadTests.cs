@@ -104,8 +104,7 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         PngImage consent = ShotUntil(session, "consent", image => IsAccent(image, AgreeFace));
         Assert.True(IsAccent(consent, AgreeFace), "no Agree button on the first run");
 
-        session.Click(Agree.X, Agree.Y);
-        string answered = session.WaitForLogLine("ad consent given", Quick);
+        string answered = session.ClickUntilLogLine(Agree.X, Agree.Y, "ad consent given");
         Thread.Sleep(1500);
         PngImage loading = Shot(session, "boot-loading");
         Assert.False(IsAccent(loading, AgreeFace), "the consent dialog stays after the answer");
@@ -132,8 +131,7 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         session.WaitForLogLine("scene loaded: 1 1", SceneTimeout);
         Thread.Sleep(1000); // the start card settles
         Assert.True(Seen(session, "start-card", CardStartFace), "no Start button on the start card");
-        session.Click(CardStart.X, CardStart.Y);
-        session.WaitForLogLine("level 1 started", Quick);
+        session.ClickUntilLogLine(CardStart.X, CardStart.Y, "level 1 started");
         Thread.Sleep(2500); // the opening pan
 
         WinLevelOne(session);
@@ -204,11 +202,9 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
     {
         Thread.Sleep(1000);
         Assert.True(Seen(session, $"second-start-card-{time}", CardStartFace), "no Start button on the start card");
-        session.Click(CardStart.X, CardStart.Y);
-        session.WaitForLogLine("level 2 started", Quick, time);
+        session.ClickUntilLogLine(CardStart.X, CardStart.Y, "level 2 started", time);
         Thread.Sleep(1500);
-        session.Click(Pause.X, Pause.Y);
-        session.WaitForLogLine("game paused", Quick, time);
+        session.ClickUntilLogLine(Pause.X, Pause.Y, "game paused", time);
         Thread.Sleep(1200); // the panel slides in
     }
 

@@ -95,6 +95,9 @@ public sealed class AppSession : IDisposable
     /// <summary>How long buttons and keys are held: long enough that a frame sees them down.</summary>
     public TimeSpan InputHold { get; set; } = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>How long a click holds the button: a press and release inside one frame are lost, and the first frames are slow.</summary>
+    public TimeSpan ClickHold { get; set; } = TimeSpan.FromMilliseconds(200);
+
     /// <summary>Pause between drag steps and wheel clicks; the game reads one wheel step per frame.</summary>
     public TimeSpan InputStep { get; set; } = TimeSpan.FromMilliseconds(40);
 
@@ -236,15 +239,52 @@ public sealed class AppSession : IDisposable
     public void MouseUp(MouseButton button = MouseButton.Left) =>
         Xdotool("mouseup", Num((int)button), "sleep", Seconds(InputSettle));
 
-    public void Click(float x, float y, MouseButton button = MouseButton.Left)
+    public void Click(float x, float y, MouseButton button = MouseButton.Left) => Click(x, y, button, ClickHold);
+
+    void Click(float x, float y, MouseButton button, TimeSpan hold)
     {
         var (wx, wy) = ToWindowPoint(new Vector2(x, y), Geometry());
         Xdotool(
             "mousemove", "--window", FindWindow(), "--sync", Num(wx), Num(wy), "sleep", Seconds(InputSettle),
-            "mousedown", Num((int)button), "sleep", Seconds(InputHold),
+            "mousedown", Num((int)button), "sleep", Seconds(hold),
             "mouseup", Num((int)button), "sleep", Seconds(InputSettle));
         pointer = new Vector2(x, y);
     }
+
+    /// <summary>
+    /// Clicks until <paramref name="registered"/> holds, holding a little longer each time. The window
+    /// reads the buttons once a frame, so a press and release that both fall inside one slow frame (a
+    /// busy machine, software drawing) never reach the game; a click whose effect has not shown
+    /// within <paramref name="wait"/> is taken as lost. Only for clicks whose repeat is harmless when
+    /// the first one did land late: the check must fail while the clicked control is still there.
+    /// </summary>
+    public void ClickUntil(float x, float y, Func<bool> registered, string what, TimeSpan? wait = null, int attempts = 3)
+    {
+        TimeSpan patience = wait ?? TimeSpan.FromSeconds(3);
+        for (int attempt = 1; attempt <= attempts; attempt++)
+        {
+            Click(x, y, MouseButton.Left, ClickHold * attempt);
+            var deadline = DateTime.UtcNow + patience;
+            while (DateTime.UtcNow < deadline)
+            {
+                if (registered())
+                {
+                    return;
+                }
+                Thread.Sleep(100);
+            }
+        }
+        throw new TimeoutException($"{attempts} clicks at ({x}, {y}) did not lead to {what}\n{Describe()}");
+    }
+
+    /// <summary>Clicks until the <paramref name="occurrence"/>-th log line with the text appears, and returns that line.</summary>
+    public string ClickUntilLogLine(float x, float y, string contains, int occurrence = 1)
+    {
+        ClickUntil(x, y, () => CountLogLines(contains) >= occurrence, $"log line #{occurrence} containing '{contains}'");
+        return WaitForLogLine(contains, TimeSpan.FromSeconds(1), occurrence);
+    }
+
+    int CountLogLines(string contains) => LogLines().Count(l => l.Contains(contains, StringComparison.Ordinal));
 
     /// <summary>Holds the left button at <paramref name="from"/>, moves in even steps to <paramref name="to"/>, releases there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
