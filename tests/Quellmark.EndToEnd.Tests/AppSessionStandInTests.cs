@@ -45,7 +45,7 @@ public sealed partial class AppSessionStandInTests(DesktopFixture desktop)
         // Stands for a game that missed the first click: only the second release counts.
         session.ClickUntil(640, 360, () => CountOf(session, "ButtonRelease") >= 2, "a second release", TimeSpan.FromSeconds(1));
 
-        var events = WaitForEvents(session, e => e.Kind == "ButtonRelease" && CountOf(session, "ButtonRelease") == 2);
+        var events = Parse(session.Output);
         var presses = events.Where(e => e.Kind == "ButtonPress").ToList();
         var releases = events.Where(e => e.Kind == "ButtonRelease").ToList();
         Assert.Equal(2, presses.Count);

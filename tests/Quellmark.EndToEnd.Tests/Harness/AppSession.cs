@@ -228,7 +228,7 @@ public sealed class AppSession : IDisposable
     public void MouseMove(float x, float y)
     {
         var (wx, wy) = ToWindowPoint(new Vector2(x, y), Geometry());
-        Xdotool("mousemove", "--window", FindWindow(), "--sync", Num(wx), Num(wy), "sleep", Seconds(InputSettle));
+        Xdotool(MoveTo(FindWindow(), wx, wy));
         pointer = new Vector2(x, y);
     }
 
@@ -245,9 +245,11 @@ public sealed class AppSession : IDisposable
     {
         var (wx, wy) = ToWindowPoint(new Vector2(x, y), Geometry());
         Xdotool(
-            "mousemove", "--window", FindWindow(), "--sync", Num(wx), Num(wy), "sleep", Seconds(InputSettle),
+        [
+            .. MoveTo(FindWindow(), wx, wy),
             "mousedown", Num((int)button), "sleep", Seconds(hold),
-            "mouseup", Num((int)button), "sleep", Seconds(InputSettle));
+            "mouseup", Num((int)button), "sleep", Seconds(InputSettle),
+        ]);
         pointer = new Vector2(x, y);
     }
 
@@ -293,11 +295,11 @@ public sealed class AppSession : IDisposable
         var geometry = Geometry();
         var window = FindWindow();
         var (fx, fy) = ToWindowPoint(from, geometry);
-        var args = new List<string>
-        {
-            "mousemove", "--window", window, "--sync", Num(fx), Num(fy), "sleep", Seconds(InputSettle),
+        List<string> args =
+        [
+            .. MoveTo(window, fx, fy),
             "mousedown", "1", "sleep", Seconds(InputSettle),
-        };
+        ];
         for (var i = 1; i <= steps; i++)
         {
             var (x, y) = ToWindowPoint(Vector2.Lerp(from, to, (float)i / steps), geometry);
@@ -307,6 +309,16 @@ public sealed class AppSession : IDisposable
         Xdotool([.. args]);
         pointer = to;
     }
+
+    /// <summary>
+    /// xdotool's synchronous move waits for the pointer to move, and for a long time-out when it
+    /// is already there; a step one pixel aside first makes sure the synchronous step moves it.
+    /// </summary>
+    string[] MoveTo(string window, int x, int y) =>
+    [
+        "mousemove", "--window", window, Num(x + 1), Num(y),
+        "mousemove", "--window", window, "--sync", Num(x), Num(y), "sleep", Seconds(InputSettle),
+    ];
 
     /// <summary>Presses and releases a key (an X keysym name: "space", "Escape", "Return", "a").</summary>
     public void Key(string name) =>
@@ -318,7 +330,7 @@ public sealed class AppSession : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(clicks, 1);
         var (wx, wy) = ToWindowPoint(pointer, Geometry());
         var button = direction == WheelDirection.Up ? "4" : "5";
-        var args = new List<string> { "mousemove", "--window", FindWindow(), "--sync", Num(wx), Num(wy), "sleep", Seconds(InputSettle) };
+        List<string> args = [.. MoveTo(FindWindow(), wx, wy)];
         for (var i = 0; i < clicks; i++)
         {
             args.AddRange(["click", button, "sleep", Seconds(InputStep)]);
