@@ -10,7 +10,10 @@ public class GameManager1 : Behaviour
     public static bool isSoundMute;
     public static bool make_weapon_selection;
 
-    protected override void Awake()
+    protected override void Awake() => read_saved_flags();
+
+    /// <summary>Copies the stored music and sound switches into the flags every audio source follows.</summary>
+    public static void read_saved_flags()
     {
         isMusicMute = Prefs.GetString("Music", "no") == "yes";
         isSoundMute = Prefs.GetString("Audio", "no") == "yes";

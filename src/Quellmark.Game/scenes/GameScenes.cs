@@ -47,6 +47,8 @@ public static class GameScenes
             return;
         }
         ApplyDefaults(developmentBuild);
+        // The menu reads the music and sound switches; a level started directly has no menu before it.
+        GameManager1.read_saved_flags();
         preloadingscene.ignore_country = developmentBuild;
         StoreBuilder.BuildServices();
         // The weapon panel creates every rifle's upgrade levels and hands the chosen rifle's to the

@@ -77,4 +77,33 @@ public class DirectStartTests
         Assert.Equal(3, game_data.Instance.ist_clip_size);
         Assert.Equal(Prefs.GetInt(RifleCatalog.UpgradeKey(2, "zoom")), game_data.Instance.zoom);
     }
+
+    [Theory]
+    [InlineData("yes", "no")]
+    [InlineData("no", "yes")]
+    public void A_level_started_directly_keeps_the_stored_music_and_sound_switches(string music, string sound)
+    {
+        using var host = new HeadlessHost();
+        Prefs.Store = PrefStore.InMemory();
+        Prefs.SetString("Music", music);
+        Prefs.SetString("Audio", sound);
+        GameManager1.isMusicMute = music != "yes";
+        GameManager1.isSoundMute = sound != "yes";
+        try
+        {
+            GameScenes.Register();
+            GameScenes.PrepareFirstScene(GameScenes.StartScene(null, 2, out _), developmentBuild: false);
+            host.LoadScene(GameScene.Name);
+            host.StepFrames(2);
+
+            AudioSource tune = EngineObject.FindObjectOfType<ingame_music>()!.GetComponent<AudioSource>()!;
+            Assert.Equal(music == "yes", tune.mute);
+            Assert.Equal(sound == "yes", GameManager1.isSoundMute);
+        }
+        finally
+        {
+            GameManager1.isMusicMute = false;
+            GameManager1.isSoundMute = false;
+        }
+    }
 }

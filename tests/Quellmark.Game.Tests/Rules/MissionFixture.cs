@@ -77,6 +77,7 @@ internal sealed class MissionFixture : IDisposable
         GameManager.level_no = 0;
         GameManager1.make_weapon_selection = false;
         GameManager1.isSoundMute = false;
+        GameManager1.isMusicMute = false;
         level_success.is_effect_completed = true;
         InGameGUI.coins_total = 0;
         InGameGUI.remain_round = 0;

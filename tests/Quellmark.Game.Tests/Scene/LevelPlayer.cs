@@ -19,6 +19,7 @@ public sealed class LevelPlayer : IDisposable
         Host = new HeadlessHost(1280, 720, frameTime);
         Prefs.Store = PrefStore.InMemory();
         Prefs.SetInt("levels_unlocked", level);
+        GameManager1.read_saved_flags();
         GameScenes.Register();
         GameManager.level_no = level;
         level_success.is_effect_completed = true;
