@@ -32,7 +32,9 @@ public sealed class WindowHost : GameHost
     public WindowHost(int width = 1280, int height = 720, bool fullscreen = false, string title = "Quellmark")
         : base(width, height)
     {
-        if (WindowDisplay.Problem() is string problem)
+        // Held until the window is up (see WindowDisplay).
+        using WindowDisplay.Check display = WindowDisplay.Probe();
+        if (display.Problem is string problem)
         {
             throw new InvalidOperationException($"the window could not be opened: {problem}");
         }
