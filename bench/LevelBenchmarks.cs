@@ -1,7 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Scenes;
 using Quellmark.Game;
 
 namespace Quellmark.Bench;

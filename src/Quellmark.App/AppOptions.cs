@@ -1,3 +1,5 @@
+using Quellmark.Game.Menus;
+
 namespace Quellmark.App;
 
 /// <summary>The command line of the game, parsed strictly: an unknown or malformed option is an error.</summary>

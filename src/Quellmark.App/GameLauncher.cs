@@ -1,9 +1,11 @@
-using Quellmark.Engine;
+using DataPaths = Quellmark.Engine.Platform.DataPaths;
+using EnginePlatform = Quellmark.Engine.Platform.Platform;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Scenes;
 using Quellmark.Game;
-using EnginePlatform = Quellmark.Engine.Platform.Platform;
-using DataPaths = Quellmark.Engine.Platform.DataPaths;
 
 namespace Quellmark.App;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Quellmark.Engine;
 using Quellmark.Engine.Platform;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Ads;
 
 /// <summary>
 /// Shares the game. There is no share sheet on the desktop, so the share text goes to the

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Ads;
 
 /// <summary>The store family a build is made for.</summary>
 public enum game_for

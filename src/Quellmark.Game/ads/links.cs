@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Platform;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Ads;
 
 /// <summary>
 /// Turns this build's store addresses into the link values every rate, share and more-games

@@ -2,7 +2,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Ads;
 
 /// <summary>
 /// A rate button that turns into a more-games button for players who declined to rate: it

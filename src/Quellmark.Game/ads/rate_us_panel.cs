@@ -2,7 +2,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Platform;
 using Quellmark.Engine.Storage;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Ads;
 
 /// <summary>The rate-us dialog. In the main menu it doubles as the exit dialog, so closing it there quits.</summary>
 public class rate_us_panel : Behaviour

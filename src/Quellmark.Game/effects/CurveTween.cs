@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// The shared cycle of the curve tweens (<see cref="curveMove"/>, <see cref="curve_fadeout"/>,

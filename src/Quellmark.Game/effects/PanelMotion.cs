@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>Gives an overlay panel its entrance: the dimmed layer fades in and the window slides up into place, also on a paused screen.</summary>
 public static class PanelMotion

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// A bobbing arrow from a callout card to the control it explains, with a pulsing outline round

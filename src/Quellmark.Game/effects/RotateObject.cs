@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>Turns its object steadily by <see cref="rotateSpeed"/> degrees per second about each axis, in its own or the world's axes.</summary>
 public class RotateObject : Behaviour

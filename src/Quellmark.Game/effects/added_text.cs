@@ -2,7 +2,7 @@ using System.Globalization;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// The small "+N" that flashes beside a HUD counter when a high hit earns a bonus: "set_added_text"

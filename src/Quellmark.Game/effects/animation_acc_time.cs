@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>Slows one clip of its object's animation to 0.3 of its speed when the scene starts.</summary>
 public class animation_acc_time : Behaviour

@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// Fades a raw image in to full opacity: from half transparency the first time it shows, from

@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// Fades an image's alpha from <see cref="initial_offset"/> to <see cref="final_offset"/>; with

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>Switches its object off <see cref="disable_after"/> seconds of game time after each enabling.</summary>
 public class diable_after : Behaviour

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>Detaches its object from its parent when the scene starts, keeping its place in the world.</summary>
 public class disbale_parent : Behaviour

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>Raises a renderer's tint from clear to half strength when told "fade_out" (the bullet camera's glow trail).</summary>
 public sealed class fade_in_out : Behaviour

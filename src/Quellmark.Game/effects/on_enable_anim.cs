@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// The floating text of a shot result. Each time it is enabled it plays its clip and switches its

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// The weapon-raise motion of the weapon showcase: when enabled it marks itself and the weapon

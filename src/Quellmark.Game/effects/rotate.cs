@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// Spins its object about one of its own axes, holding still while the bullet camera or the

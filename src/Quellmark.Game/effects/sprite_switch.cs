@@ -2,7 +2,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// The two-state icon of a sound button: <see cref="image_2"/> while that sound is muted ("yes"),

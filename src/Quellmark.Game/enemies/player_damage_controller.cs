@@ -1,9 +1,11 @@
 using System.Collections;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Enemies;
 
 /// <summary>
 /// The player's health on the rig: armour bought for the level, hits turned into damage with a

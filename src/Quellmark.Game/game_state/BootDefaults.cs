@@ -1,6 +1,6 @@
 using Quellmark.Engine.Storage;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>
 /// The preference defaults a first run starts with, created in their fixed order and only where

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>
 /// The privacy answer the boot hands to the video-ad network: a category ("gdpr") with named

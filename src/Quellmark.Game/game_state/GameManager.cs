@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>
 /// Turns the first win or loss decision of a scene into exactly one game end, delivered to the HUD

@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>Cross-scene sound flags and the "open the menu at level selection" flag.</summary>
 public class GameManager1 : Behaviour

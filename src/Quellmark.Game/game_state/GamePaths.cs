@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>Where the game's content files are: a "content" folder beside the program by default.</summary>
 public static class GamePaths

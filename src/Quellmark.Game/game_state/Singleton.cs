@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>
 /// Base of components that must exist exactly once. <see cref="mInstance"/> finds the one in the

@@ -1,4 +1,6 @@
-namespace Quellmark.Game;
+using Quellmark.Game.Rifle;
+
+namespace Quellmark.Game.GameState;
 
 /// <summary>The tags components use to find one another.</summary>
 public static class Tags

@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>
 /// The boot loading bar: fills over <see cref="timeToLoad"/> seconds from the moment the panel is

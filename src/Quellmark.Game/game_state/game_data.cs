@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>
 /// State that lives for the whole run: the selected rifle's upgrade levels, the game mode and the

@@ -2,7 +2,7 @@ using System.Collections;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>
 /// The loading screen between the menu and the game scene: loads the target scene in the

@@ -1,8 +1,9 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Platform;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.Scenes;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>
 /// The boot scene's controller: asks for ad consent once, writes the boot defaults, starts the ad

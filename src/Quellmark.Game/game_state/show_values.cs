@@ -3,7 +3,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>A label showing a stored count: coins, the star total, medic packs or air strikes.</summary>
 public class show_values : Behaviour

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.GameState;
 
 /// <summary>Which stored count a <see cref="show_values"/> label shows.</summary>
 public enum value_type

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// Cover in the line of fire that the level instance places: a prop of a kind, standing on its

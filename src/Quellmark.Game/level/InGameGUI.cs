@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Globalization;
-using Quellmark.Engine;
 using Quellmark.Engine.Platform;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Scenes;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// The in-game HUD: it keeps the mission's score, bullets and time, decides every win and loss,

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Templates;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// The mission levels and battle ranges from content/levels.json, checked field by field when

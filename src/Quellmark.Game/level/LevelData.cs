@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// One level (or battle range) as read from content/levels.json: the mission numbers, where the

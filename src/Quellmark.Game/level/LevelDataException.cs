@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>A level file that cannot be used; the message names the file, the entry and the field.</summary>
 public sealed class LevelDataException : Exception

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// Reads the list of radio voice lines: one "name|text" per line, '#' starts a comment. The name is

@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// Chooses the level's sky, ambient light and fog when the scenery starts. Fog runs in the

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>Whether <see cref="env_start_meta"/> sets fog at all.</summary>
 public enum fog_checker

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>A hint marker: flies to its soldier, spinning, and is gone when it arrives or the soldier is.</summary>
 public class hint_mover : Behaviour

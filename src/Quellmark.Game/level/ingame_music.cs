@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>The background music: starts the object's looping source at scene start and switches between two tracks.</summary>
 public class ingame_music : Behaviour

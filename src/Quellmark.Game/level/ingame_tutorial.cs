@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// The chain of explanation panels over the HUD, shown from the first panel each time the scene

@@ -1,7 +1,8 @@
 using System.Collections;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// The scene's voice player: radio callouts, hit and click sounds, played on request by named

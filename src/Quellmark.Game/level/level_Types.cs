@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>Which scenery a level is played in.</summary>
 public enum level_Types

@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// The level-success screen: it shows each of the level's objectives with its goal, what the

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>Shows the first n of its star objects and hides the rest.</summary>
 public class star_activator : Behaviour

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>How <see cref="env_start_meta"/> picks the sky of a level.</summary>
 public enum start_effects

@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// The mission countdown. It runs on scaled time, so it stops while paused and slows in slow

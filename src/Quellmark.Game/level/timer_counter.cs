@@ -2,7 +2,7 @@ using System.Globalization;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// A countdown widget for panels: a fill bar on its own image and a seconds label. It runs on real

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// On the first three levels, sends a small spinning marker from the camera to every soldier

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Level;
 
 /// <summary>
 /// The subtitle strip near the bottom of the HUD: shows the words of a voice line as

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// Turns Arabic text in logical (typed) order into what a left-to-right text renderer must draw:

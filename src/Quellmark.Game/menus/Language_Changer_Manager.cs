@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using System.Xml;
 using System.Xml.Linq;
-using Quellmark.Engine;
+using System.Xml;
 using Quellmark.Engine.Platform;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// Loads the language file chosen by "language_selected" and answers the labels' lookups. The

@@ -4,7 +4,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// Slides the level strip over a fixed number of frames so that the newest open level comes to a

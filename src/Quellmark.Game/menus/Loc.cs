@@ -2,7 +2,7 @@ using System.Globalization;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>Marks labels for translation and translates texts composed in code.</summary>
 public static class Loc

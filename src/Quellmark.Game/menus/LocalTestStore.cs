@@ -1,9 +1,10 @@
 using System.Globalization;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// The purchase component on the services object, as a local test store: every coin pack or ad

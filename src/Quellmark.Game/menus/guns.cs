@@ -2,7 +2,7 @@ using System.Globalization;
 using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// One rifle on the weapon panel: whether it is owned (and its default), the locked or owned look,

@@ -1,9 +1,10 @@
 using System.Globalization;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// One upgrade row of one rifle (clip size, damage or zoom): the level bar, the price of the next

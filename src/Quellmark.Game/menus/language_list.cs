@@ -2,7 +2,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// The languages panel's list: one button per language file, the language in use lit. Choosing one

@@ -1,9 +1,10 @@
 using System.Globalization;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Level;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// Opens, locks, numbers and stars the level items of the chosen mission each time the level

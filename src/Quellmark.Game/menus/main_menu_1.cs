@@ -1,10 +1,12 @@
 using System.Globalization;
-using Quellmark.Engine;
 using Quellmark.Engine.Platform;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// The menu scene's controller: switches between the menu panels, the music and sound switches,

@@ -1,8 +1,9 @@
 using System.Globalization;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// The coin-pack panel: shows the six packs and hands a chosen one to the purchase component on

@@ -2,7 +2,7 @@ using System.Globalization;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>The price tag of a store buy button: how many items the pack holds and what it costs in coins.</summary>
 public class purchase_meta : Behaviour

@@ -1,7 +1,9 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Scenes;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// On the services object: where the purchase component reports back. It credits bought coins

@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>The coin-reward panel: takes the place of whichever menu panel was showing, and gives it back on OK.</summary>
 public class reward_coins : Behaviour

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>The axis a level strip scrolls along.</summary>
 public enum selectType

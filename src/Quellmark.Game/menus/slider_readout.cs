@@ -2,7 +2,7 @@ using System.Globalization;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>Shows a slider's value as a number beside it, as a percentage or scaled by <see cref="scale"/>.</summary>
 public class slider_readout : Behaviour

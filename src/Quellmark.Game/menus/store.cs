@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// The first of two retired store screens. It is never shown; what remains is the set of keys it

@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>The second retired store screen: never shown; it only creates the keys it used when they are missing.</summary>
 public class store1 : Behaviour

@@ -1,7 +1,10 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// Holds the consumables during a level and spends them from the HUD: the air strike (a guided

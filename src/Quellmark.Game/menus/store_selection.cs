@@ -1,7 +1,8 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// The item store: pages of medic packs, air strikes and armour, each buy button priced by its

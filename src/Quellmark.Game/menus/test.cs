@@ -1,8 +1,10 @@
 using System.Globalization;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>Shows the selected rifle's zoom as a magnification ("20X" for zoom level 2) and opens the more-games pages.</summary>
 public class test : Behaviour

@@ -1,7 +1,8 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>A volume slider of the settings screen: shows the stored volume under <see cref="key"/> and stores every move.</summary>
 public class volume_slider : Behaviour

@@ -1,9 +1,12 @@
 using System.Globalization;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>The weapon panel: browse the rifles, buy one, and start the level with the one on show.</summary>
 public class weapon_selection : Behaviour

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>One wind sample: a direction in the screen plane (unit length or zero, z = 0) and a strength.</summary>
 public sealed class ShootingWind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>Small vector steps shared by the movers of the rifle's bullets and cameras.</summary>
 internal static class VectorSteps

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>Draws the level's wind when asked and tells its listeners; the shot itself does not drift.</summary>
 public sealed class Wind : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>
 /// Turns the range's wind flags to fly with the level's wind, so a windy range looks windy. The

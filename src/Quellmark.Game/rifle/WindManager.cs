@@ -1,7 +1,9 @@
 using System.Collections;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>Starts the level's wind one frame after a windy level begins, and maps wind values to a 0..1 strength.</summary>
 public sealed class WindManager : Behaviour

@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>Where the level's wind is drawn: the <see cref="Wind"/> on the rifle (the object tagged "gun") that "UpdateWind" reaches.</summary>
 public static class WindSource

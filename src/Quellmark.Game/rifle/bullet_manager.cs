@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>The scene's bullet settings: the damage a bullet deals, the bullet-camera sounds, and the enemies' tag.</summary>
 public sealed class bullet_manager : Singleton<bullet_manager>

@@ -2,7 +2,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>The store row of one rifle's clip-size upgrade: its level marks and the price of the next level.</summary>
 public sealed class clip_size_controller : Behaviour

@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>The HUD's bullets-in-clip indicator: one icon per bullet, and a flourish when one is spent.</summary>
 public sealed class clip_size_manager : Behaviour

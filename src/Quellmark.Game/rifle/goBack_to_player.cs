@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>Flies the bullet camera back to the player after the impact, then clears the shot flag and removes itself.</summary>
 public sealed class goBack_to_player : Behaviour

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>The bullet camera's fire, flight and impact sounds, on an audio object that outlives the bullet.</summary>
 public sealed class golden_bullet_sounds : Behaviour

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>The bullet camera's start: the muzzle flash and barrel piece are left behind and the flight begins at once.</summary>
 public sealed class golden_bullet_starter : Behaviour

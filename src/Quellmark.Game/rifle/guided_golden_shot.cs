@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>
 /// The guided shot of the air strike: turns the view to the range target nearest the line of

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>The main camera's interface sounds, played by name from buttons all over the game.</summary>
 public sealed class play_fx : Behaviour

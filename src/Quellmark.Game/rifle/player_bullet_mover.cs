@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>The launcher gun's bullet: flies to its target point and hurts an enemy it touches on the way.</summary>
 public sealed class player_bullet_mover : Behaviour

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>The glowing tracer of a shot that found no target: it flies straight on until the rifle removes it.</summary>
 public sealed class rifle_tracer : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>A HUD stroke that draws itself in a quarter second and then widens.</summary>
 public sealed class scratch_effect : Behaviour

@@ -2,7 +2,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>The aiming-sensitivity slider of the settings screen; the slider shows half the stored value.</summary>
 public sealed class sensitivity_value : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>A visible bullet of the simple fire control that flies to its hit point and hurts an enemy there.</summary>
 public sealed class simple_bullet_mover : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>A spent-round flourish on the HUD: each time it is shown it rises, shrinks and fades, then hides itself.</summary>
 public sealed class spent_round_effect : Behaviour

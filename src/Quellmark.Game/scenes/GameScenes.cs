@@ -1,7 +1,10 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>The scenes of the build, the content they need, and how the app picks the first one.</summary>
 public static class GameScenes

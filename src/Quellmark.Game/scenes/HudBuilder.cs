@@ -1,8 +1,14 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.Effects;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Hud;
+using Quellmark.Game.Level;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the in-game HUD on a UI canvas laid out at 1280 x 720: the top bar with score, bullets,

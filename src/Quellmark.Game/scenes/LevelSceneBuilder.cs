@@ -1,8 +1,15 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Effects;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Hud;
+using Quellmark.Game.Level;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Templates;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// The level half of the game scene: the sun, both sceneries (switched off until

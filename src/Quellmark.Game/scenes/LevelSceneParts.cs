@@ -1,7 +1,11 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Templates;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>What <see cref="LevelSceneBuilder"/> made that the game scene wires to the rest.</summary>
 public sealed class LevelSceneParts

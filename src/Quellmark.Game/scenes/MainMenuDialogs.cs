@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.Effects;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>The menu scene's dialogs: the languages list, the exit question and the rate-us dialog.</summary>
 public static class MainMenuDialogs

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the front screen of the menu scene: the title and the big Play button on a shade at the

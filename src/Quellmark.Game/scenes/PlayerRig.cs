@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>What <see cref="PlayerRigBuilder.Build"/> made: the player rig's parts that the scene wires up.</summary>
 public sealed class PlayerRig

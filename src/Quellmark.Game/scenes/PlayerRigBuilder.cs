@@ -1,7 +1,11 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Hud;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Templates;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the player rig: the aiming, input, view and rifle-switch components on the rig (tagged

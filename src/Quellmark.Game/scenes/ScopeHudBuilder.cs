@@ -1,7 +1,11 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Hud;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the rifle's part of the HUD on a full-screen canvas or panel: the scope overlay with its

@@ -1,7 +1,8 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>What <see cref="SelectionPanelsBuilder"/> made: the mission panel and the level panel with their parts.</summary>
 public sealed class SelectionPanels

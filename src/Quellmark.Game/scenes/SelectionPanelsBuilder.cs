@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Level;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>Builds the mission selection and level selection panels of the menu scene.</summary>
 public static class SelectionPanelsBuilder

@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>What <see cref="SettingsPanelBuilder"/> made: the panel and its controls.</summary>
 public sealed class SettingsPanel

@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.Effects;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Hud;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the game scene's item store (pages of medic packs, air strikes and armour with priced buy

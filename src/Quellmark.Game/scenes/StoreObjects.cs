@@ -1,7 +1,9 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.Menus;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>What <see cref="StoreBuilder"/> made: the item store, the coin packs, the services object and the share notice.</summary>
 public sealed class StoreObjects

@@ -1,8 +1,10 @@
 using System.Text.RegularExpressions;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the game scene's audio side: the voice player tagged "interactive_sound" with every

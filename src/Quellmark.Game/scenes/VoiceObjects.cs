@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.Level;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>What <see cref="VoiceBuilder.Build"/> made: the voice player with its source and subtitle strip, and the music.</summary>
 public sealed class VoiceObjects

@@ -1,7 +1,9 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>What <see cref="WeaponPanelBuilder"/> made: the weapon panel and its controller, and the parts a caller may want to press or inspect.</summary>
 public sealed class WeaponPanel

@@ -1,9 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Effects;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Hud;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Templates;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the weapon panel of the menu scene: the rifle on show as a slowly swinging 3D model in

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// Cover that stops the player's shot: crate stacks, sandbag walls, concrete walls, boulders,

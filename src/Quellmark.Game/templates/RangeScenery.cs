@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// The shooting range: a roofed firing line at the origin looking north along trimmed lanes with

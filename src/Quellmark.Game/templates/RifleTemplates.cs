@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// Templates of the rifle: the spent case, the tracer of a miss, and the bullet camera of a

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// One kind of ring board: the element index levels use for it, the diameter of its outermost

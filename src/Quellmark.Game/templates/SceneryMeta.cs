@@ -1,6 +1,7 @@
 using Quellmark.Engine;
+using Quellmark.Game.Level;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>The sky, fog and clean-up components every scenery root carries.</summary>
 public static class SceneryMeta

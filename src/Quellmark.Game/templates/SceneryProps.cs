@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// Low-poly prop meshes for the sceneries, vertex coloured so one material serves many props:

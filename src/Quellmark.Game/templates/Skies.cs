@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// The four skies a level can have, by sky index: 0 clear noon, 1 golden dusk, 2 overcast,

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>What a ring board stands on.</summary>
 public enum StandKind

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// What is left of a board that has been scored: a puff of dust, paper shreds and wood splinters

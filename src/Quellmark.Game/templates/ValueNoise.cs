@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Templates;
 
 /// <summary>Smooth, repeatable value noise over the plane, for terrain, props and textures.</summary>
 public static class ValueNoise

@@ -1,8 +1,10 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Platform;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Scenes;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Boot;

@@ -1,6 +1,11 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Scenes;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Boot;

@@ -1,4 +1,5 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Boot;

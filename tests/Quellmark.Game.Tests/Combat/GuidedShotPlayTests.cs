@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
 using Quellmark.Game.Tests.Rifle;
 using Quellmark.Game.Tests.Scene;
 

@@ -1,6 +1,11 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Enemies;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Scenes;
 using Quellmark.Game.Tests.Rules;
 
 namespace Quellmark.Game.Tests.Combat;

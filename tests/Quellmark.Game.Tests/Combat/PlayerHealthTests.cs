@@ -1,5 +1,7 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.Enemies;
+using Quellmark.Game.Scenes;
 
 namespace Quellmark.Game.Tests.Combat;
 

@@ -1,11 +1,16 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
-using Quellmark.Game;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.Effects;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Scenes;
 using Quellmark.Game.Tests.Menu;
 using Quellmark.Game.Tests.Rules;
+using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Effects;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Effects;
+using Quellmark.Game.Rifle;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Effects;

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Scenes;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Level;

@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Quellmark.Game.Level;
+using Quellmark.Game.Rifle;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Level;

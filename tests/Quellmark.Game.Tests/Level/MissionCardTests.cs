@@ -1,7 +1,12 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Hud;
+using Quellmark.Game.Level;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Scenes;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Level;

@@ -1,5 +1,8 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Templates;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Level;

@@ -1,3 +1,4 @@
+using Quellmark.Game.Menus;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Localization;

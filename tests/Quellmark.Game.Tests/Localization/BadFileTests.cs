@@ -1,5 +1,6 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Localization;

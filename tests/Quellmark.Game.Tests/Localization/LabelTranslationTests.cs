@@ -1,6 +1,7 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
 using Quellmark.Game;
 using static Quellmark.Game.Tests.Localization.LanguageFixture;
 

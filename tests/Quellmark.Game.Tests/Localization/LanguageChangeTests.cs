@@ -1,8 +1,10 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
-using Quellmark.Game;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.Menus;
 using Quellmark.Game.Tests.Menu;
+using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Localization;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
 using Quellmark.Game;
 using static Quellmark.Game.Tests.Localization.LanguageFixture;
 

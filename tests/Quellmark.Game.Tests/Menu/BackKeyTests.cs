@@ -1,4 +1,5 @@
 using Quellmark.Engine;
+using Quellmark.Game.Menus;
 
 namespace Quellmark.Game.Tests.Menu;
 

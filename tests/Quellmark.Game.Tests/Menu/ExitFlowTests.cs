@@ -1,4 +1,6 @@
 using Quellmark.Engine.Storage;
+using Quellmark.Game.Ads;
+using Quellmark.Game.Menus;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Menu;

@@ -1,6 +1,9 @@
 using Quellmark.Engine;
-using Quellmark.Game;
+using Quellmark.Game.Ads;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
 using Quellmark.Game.Tests.Store;
+using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Menu;
 

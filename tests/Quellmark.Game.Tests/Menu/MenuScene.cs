@@ -1,10 +1,13 @@
 using System.Numerics;
-using Quellmark.Engine;
+using EnginePlatform = Quellmark.Engine.Platform.Platform;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Scenes;
 using Quellmark.Game;
-using EnginePlatform = Quellmark.Engine.Platform.Platform;
 
 namespace Quellmark.Game.Tests.Menu;
 

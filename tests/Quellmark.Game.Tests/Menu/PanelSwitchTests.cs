@@ -1,6 +1,8 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Menu;

@@ -1,5 +1,7 @@
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Menu;

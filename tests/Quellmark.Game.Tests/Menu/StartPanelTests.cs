@@ -1,6 +1,8 @@
-using Quellmark.Engine.Storage;
-using Quellmark.Game;
 using EnginePlatform = Quellmark.Engine.Platform.Platform;
+using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
+using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Menu;
 

@@ -1,6 +1,9 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Scenes;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Menu;

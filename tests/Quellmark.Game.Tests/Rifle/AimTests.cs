@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Rifle;
 

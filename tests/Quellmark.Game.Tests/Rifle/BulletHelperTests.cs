@@ -1,6 +1,9 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
+using Quellmark.Engine;
+using Quellmark.Game.Effects;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Rifle;
 

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Hud;
+using Quellmark.Game.Level;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Scenes;
 
 namespace Quellmark.Game.Tests.Rifle;
 

@@ -1,7 +1,8 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Rifle;
 

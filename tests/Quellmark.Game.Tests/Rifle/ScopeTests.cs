@@ -1,4 +1,5 @@
 using Quellmark.Engine;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Rifle;
 

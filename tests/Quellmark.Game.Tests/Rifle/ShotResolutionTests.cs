@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Rifle;
 

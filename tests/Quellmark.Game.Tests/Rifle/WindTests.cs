@@ -1,6 +1,7 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
+using Quellmark.Engine;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Rifle;
 

@@ -1,4 +1,6 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Tests.Rules;
 

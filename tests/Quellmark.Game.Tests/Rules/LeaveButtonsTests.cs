@@ -1,4 +1,8 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Rules;
 

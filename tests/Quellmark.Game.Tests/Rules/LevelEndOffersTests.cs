@@ -1,4 +1,5 @@
 using Quellmark.Engine.Storage;
+using Quellmark.Game.Ads;
 
 namespace Quellmark.Game.Tests.Rules;
 

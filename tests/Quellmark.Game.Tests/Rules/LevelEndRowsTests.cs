@@ -1,5 +1,6 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Tests.Rules;
 

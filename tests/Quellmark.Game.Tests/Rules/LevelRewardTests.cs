@@ -1,4 +1,5 @@
 using Quellmark.Engine.Storage;
+using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Tests.Rules;
 

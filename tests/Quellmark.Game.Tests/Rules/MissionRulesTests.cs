@@ -1,3 +1,5 @@
+using Quellmark.Game.Level;
+
 namespace Quellmark.Game.Tests.Rules;
 
 public class MissionRulesTests

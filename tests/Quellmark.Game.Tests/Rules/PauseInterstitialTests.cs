@@ -1,5 +1,6 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Tests.Menu;
 using Quellmark.Game.Tests.Scene;
 

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
 using Quellmark.Game.Tests.Scene;
 using Quellmark.Game.Tests.Store;
 

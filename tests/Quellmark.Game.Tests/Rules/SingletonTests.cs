@@ -1,5 +1,6 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Tests.Rules;
 

@@ -1,6 +1,7 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Tests.Rules;
 

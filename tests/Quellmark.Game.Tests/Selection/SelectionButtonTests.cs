@@ -1,6 +1,9 @@
 using System.Globalization;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Scenes;
 
 namespace Quellmark.Game.Tests.Selection;
 

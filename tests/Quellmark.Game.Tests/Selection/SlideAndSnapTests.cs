@@ -1,8 +1,10 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Scenes;
 
 namespace Quellmark.Game.Tests.Selection;
 

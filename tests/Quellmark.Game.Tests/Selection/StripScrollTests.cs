@@ -1,6 +1,8 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Scenes;
 
 namespace Quellmark.Game.Tests.Selection;
 

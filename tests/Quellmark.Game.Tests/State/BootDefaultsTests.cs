@@ -1,5 +1,6 @@
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.State;

@@ -1,5 +1,6 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
 
 namespace Quellmark.Game.Tests.Store;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.Hud;
 using Quellmark.Game.Tests.Scene;
 
 namespace Quellmark.Game.Tests.Store;

@@ -1,5 +1,6 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
+using Quellmark.Engine;
+using Quellmark.Game.Menus;
 
 namespace Quellmark.Game.Tests.Store;
 

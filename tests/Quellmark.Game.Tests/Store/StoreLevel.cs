@@ -1,6 +1,11 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Scenes;
 using Quellmark.Game.Tests.Scene;
 
 namespace Quellmark.Game.Tests.Store;

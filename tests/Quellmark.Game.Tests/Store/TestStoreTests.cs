@@ -1,7 +1,10 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Scenes;
 
 namespace Quellmark.Game.Tests.Store;
 

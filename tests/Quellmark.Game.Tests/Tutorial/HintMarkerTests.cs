@@ -1,6 +1,8 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Tutorial;

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
-using Quellmark.Game;
+using Quellmark.Engine;
+using Quellmark.Game.Effects;
+using Quellmark.Game.Level;
+using Quellmark.Game.Scenes;
 using Quellmark.Game.Tests.Scene;
+using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Tutorial;
 

@@ -1,4 +1,6 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Voice;

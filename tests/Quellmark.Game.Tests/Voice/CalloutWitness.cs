@@ -1,4 +1,5 @@
 using Quellmark.Engine;
+using Quellmark.Game.Level;
 using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Voice;

@@ -1,7 +1,10 @@
-using Quellmark.Engine;
 using Quellmark.Engine.Storage;
-using Quellmark.Game;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Scenes;
 using Quellmark.Game.Tests.Scene;
+using Quellmark.Game;
 
 namespace Quellmark.Game.Tests.Voice;
 

@@ -1,4 +1,5 @@
 using Quellmark.Engine.Storage;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Weapons;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Scenes;
+using Quellmark.Game.Templates;
 
 namespace Quellmark.Game.Tests.Weapons;
 

@@ -1,4 +1,6 @@
 using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Weapons;
 

@@ -1,4 +1,7 @@
 using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Weapons;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Hud;
 
 /// <summary>The scope button's glyph drawn in code: a ring with cross hairs and a centre dot.</summary>
 public sealed class ScopeIconGraphic : Graphic

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Effects;
 
 /// <summary>Glides the boot camera slowly to and fro along the shore, always looking at the island's hills.</summary>
 public sealed class BootCameraDrift : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Hud;
 
 /// <summary>A rifle cartridge drawn in code, standing upright: brass case, rim and a copper point.</summary>
 public sealed class BulletIconGraphic : Graphic

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>The menu's pictures drawn in code: the coin, the music switch's notes, and the shade behind the menu.</summary>
 public static class MainMenuIcons

@@ -1,7 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Hud;
 
 /// <summary>The scope picture over the whole view: vignette, lens tint and reticle, deeper tint at higher zoom.</summary>
 public sealed class ScopeLensGraphic : Graphic

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Hud;
 
 /// <summary>The rate button's two pictures, drawn in code: a star to rate the game, and four tiles for more games.</summary>
 public static class RateIcons

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Hud;
 
 /// <summary>The sound button's two pictures, drawn in code: a speaker with waves, and one crossed out.</summary>
 public static class SoundIcons

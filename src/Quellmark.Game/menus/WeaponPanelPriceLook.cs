@@ -3,7 +3,7 @@ using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// Keeps an upgrade or buy button's look in step with the coin balance, which changes behind the

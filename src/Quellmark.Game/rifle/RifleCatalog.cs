@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quellmark.Engine.Storage;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Rifle;
 
 /// <summary>
 /// The four rifles of the weapon panel: name, price, a one-line description and, per upgrade item

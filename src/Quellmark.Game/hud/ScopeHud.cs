@@ -1,7 +1,8 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Rifle;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Hud;
 
 /// <summary>What <see cref="ScopeHudBuilder.Build"/> made: the pieces the rifle and the scene wire up.</summary>
 public sealed class ScopeHud

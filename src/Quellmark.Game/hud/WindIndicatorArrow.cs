@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Hud;
 
 /// <summary>The wind indicator's dial: a faint ring and an arrow pointing where the wind blows, drawn in code.</summary>
 public sealed class WindIndicatorArrow : Graphic

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
-namespace Quellmark.Game;
+namespace Quellmark.Game.Hud;
 
 /// <summary>An icon of the HUD drawn with lines and shapes, so it stays sharp at any window size.</summary>
 public sealed class HudIcon : Graphic

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Hud;
 
 /// <summary>The small pictures the HUD draws in code.</summary>
 public enum HudIconKind

@@ -1,4 +1,4 @@
-namespace Quellmark.Game;
+namespace Quellmark.Game.Menus;
 
 /// <summary>How a priced button of the weapon panel looks.</summary>
 public enum WeaponPanelPriceState
