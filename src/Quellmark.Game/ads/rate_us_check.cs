@@ -1,6 +1,6 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Ads;
 
@@ -26,12 +26,12 @@ public class rate_us_check : Behaviour
             button.onClick.RemoveAllListeners();
             button.onClick.AddListener(call_listner);
         }
-        if (Prefs.GetInt("yes_no_rate_us") == 0 && icon is not null && icon)
+        if (SaveKeys.YesNoRateUs.Get() == 0 && icon is not null && icon)
         {
             icon.sprite = more_Games;
         }
     }
 
     public void call_listner() =>
-        links.open(Prefs.GetInt("yes_no_rate_us") == 0 ? links.more_games_link : links.rate_us_link);
+        links.open(SaveKeys.YesNoRateUs.Get() == 0 ? links.more_games_link : links.rate_us_link);
 }

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Platform;
-using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Ads;
 
@@ -17,7 +17,7 @@ public class rate_us_panel : Behaviour
     public void rate_us_ingame_pressed()
     {
         click();
-        Prefs.SetInt("rate_us_propmt", 1);
+        SaveKeys.RateUsPrompt.Set(1);
         links.open(links.rate_us_link);
         gameObject.SetActive(false);
     }

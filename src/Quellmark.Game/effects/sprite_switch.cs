@@ -1,6 +1,6 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Effects;
 
@@ -13,19 +13,19 @@ public class sprite_switch : Behaviour
     public Sprite? image_1;
     public Sprite? image_2;
 
-    protected override void Start() => show("Audio");
+    protected override void Start() => show(SaveKeys.Audio);
 
-    public void sprite_swap() => show("Music");
+    public void sprite_swap() => show(SaveKeys.Music);
 
-    public void sprite_swap2() => show("Audio");
+    public void sprite_swap2() => show(SaveKeys.Audio);
 
-    void show(string key)
+    void show(StringKey key)
     {
         Image? image = GetComponent<Image>();
         if (image is null)
         {
             return;
         }
-        image.sprite = Prefs.GetString(key) == "yes" ? image_2 : image_1;
+        image.sprite = key.Get() == "yes" ? image_2 : image_1;
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
@@ -14,8 +13,6 @@ namespace Quellmark.Game.Enemies;
 /// </summary>
 public class player_damage_controller : Behaviour
 {
-    public const string ArmourKey = "armour_selected";
-    public const string ShieldKeyPrefix = "shield_";
     public const float HeavyHit = 12f;
     public const float Lethal = 100f;
 
@@ -42,13 +39,13 @@ public class player_damage_controller : Behaviour
     protected override void Start()
     {
         // A store that never wrote the key has sold no armour; reading it as 0 would give armour for free.
-        int armour = Prefs.GetInt(ArmourKey, -1);
-        if (armour != -1)
+        int armour = SaveKeys.ArmourSelected.GetOrDefault();
+        if (armour != SaveKeys.ArmourSelected.Default)
         {
             overall_damage = armour_damage(armour);
-            string stock = ShieldKeyPrefix + armour;
-            Prefs.SetInt(stock, Math.Max(Prefs.GetInt(stock) - 1, 0));
-            Prefs.SetInt(ArmourKey, -1);
+            IntKey stock = SaveKeys.Shield.For(armour);
+            stock.Set(Math.Max(stock.Get() - 1, 0));
+            SaveKeys.ArmourSelected.Set(SaveKeys.ArmourSelected.Default);
         }
         else
         {

@@ -1,5 +1,4 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 
 namespace Quellmark.Game.GameState;
 
@@ -15,7 +14,7 @@ public class GameManager1 : Behaviour
     /// <summary>Copies the stored music and sound switches into the flags every audio source follows.</summary>
     public static void read_saved_flags()
     {
-        isMusicMute = Prefs.GetString("Music", "no") == "yes";
-        isSoundMute = Prefs.GetString("Audio", "no") == "yes";
+        isMusicMute = SaveKeys.Music.Get("no") == "yes";
+        isSoundMute = SaveKeys.Audio.Get("no") == "yes";
     }
 }

@@ -1,5 +1,4 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 
 namespace Quellmark.Game.GameState;
 
@@ -9,12 +8,6 @@ namespace Quellmark.Game.GameState;
 /// </summary>
 public static class StoredSettings
 {
-    public const string SoundKey = "sound_value";
-    public const string MusicKey = "music_value";
-
-    /// <summary>1 for fullscreen, 0 for a window; missing until the player first picks a mode.</summary>
-    public const string FullscreenKey = "fullscreen";
-
     /// <summary>
     /// Set by the app when its command line names a window mode: that choice holds for the run,
     /// so <see cref="Apply"/> leaves the window mode alone.
@@ -23,22 +16,22 @@ public static class StoredSettings
 
     public static void Apply()
     {
-        AudioListener.soundVolume = Volume(SoundKey);
-        AudioListener.musicVolume = Volume(MusicKey);
-        if (!WindowModeFromCommandLine && Prefs.HasKey(FullscreenKey))
+        AudioListener.soundVolume = Volume(SaveKeys.SoundValue);
+        AudioListener.musicVolume = Volume(SaveKeys.MusicValue);
+        if (!WindowModeFromCommandLine && SaveKeys.Fullscreen.Exists())
         {
-            Screen.fullScreen = Prefs.GetInt(FullscreenKey) != 0;
+            Screen.fullScreen = SaveKeys.Fullscreen.Get() != 0;
         }
     }
 
     /// <summary>The stored volume under a key, 0..1; full volume when none is stored or the value is unusable.</summary>
-    public static float Volume(string key)
+    public static float Volume(FloatKey key)
     {
-        if (!Prefs.HasKey(key))
+        if (!key.Exists())
         {
             return 1f;
         }
-        float v = Prefs.GetFloat(key, 1f);
+        float v = key.Get(1f);
         if (!float.IsFinite(v))
         {
             Log.Warn($"stored volume '{key}' is {v}; using full volume");
@@ -47,15 +40,15 @@ public static class StoredSettings
         return Mathf.Clamp01(v);
     }
 
-    public static void SetVolume(string key, float value)
+    public static void SetVolume(FloatKey key, float value)
     {
         float v = float.IsFinite(value) ? Mathf.Clamp01(value) : 1f;
-        Prefs.SetFloat(key, v);
-        if (key == SoundKey)
+        key.Set(v);
+        if (key == SaveKeys.SoundValue)
         {
             AudioListener.soundVolume = v;
         }
-        else if (key == MusicKey)
+        else if (key == SaveKeys.MusicValue)
         {
             AudioListener.musicVolume = v;
         }
@@ -67,7 +60,7 @@ public static class StoredSettings
 
     public static void SetFullscreen(bool on)
     {
-        Prefs.SetInt(FullscreenKey, on ? 1 : 0);
+        SaveKeys.Fullscreen.Set(on ? 1 : 0);
         Screen.fullScreen = on;
     }
 }

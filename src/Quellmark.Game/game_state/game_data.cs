@@ -1,5 +1,4 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 
 namespace Quellmark.Game.GameState;
 
@@ -9,8 +8,6 @@ namespace Quellmark.Game.GameState;
 /// </summary>
 public class game_data : Singleton<game_data>
 {
-    const string WeaponKey = "weapon_sel_1";
-
     public static game_data Instance
     {
         get => mInstance;
@@ -35,14 +32,11 @@ public class game_data : Singleton<game_data>
 
     public int get_ist_weapon_no()
     {
-        if (!Prefs.HasKey(WeaponKey))
-        {
-            Prefs.SetInt(WeaponKey, 1);
-        }
-        return Prefs.GetInt(WeaponKey, 1);
+        SaveKeys.SelectedWeapon.SeedDefault();
+        return SaveKeys.SelectedWeapon.GetOrDefault();
     }
 
-    public void set_ist_weapon_no(int weapon_no) => Prefs.SetInt(WeaponKey, weapon_no);
+    public void set_ist_weapon_no(int weapon_no) => SaveKeys.SelectedWeapon.Set(weapon_no);
 
     public int get_gameMode() => gameMode;
 

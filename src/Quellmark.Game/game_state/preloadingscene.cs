@@ -1,5 +1,4 @@
 using Quellmark.Engine.Platform;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.Scenes;
 
@@ -11,8 +10,6 @@ namespace Quellmark.Game.GameState;
 /// </summary>
 public class preloadingscene : Behaviour
 {
-    public const string ConsentKey = "PlayerConsent";
-
     /// <summary>When true the home-country rules are skipped; copied from <see cref="can_ignour_country"/> when the boot scene starts.</summary>
     public static bool ignore_country;
 
@@ -34,7 +31,7 @@ public class preloadingscene : Behaviour
 
     protected override void Start()
     {
-        if (Prefs.HasKey(ConsentKey))
+        if (SaveKeys.PlayerConsent.Exists())
         {
             dialog?.SetActive(false);
             consent_taken();
@@ -62,7 +59,7 @@ public class preloadingscene : Behaviour
         {
             ads_obj.SendMessage(BootPrivacyMetaData.MessageName, BootPrivacyMetaData.Consent(agree), false);
         }
-        Prefs.SetInt(ConsentKey, agree ? 1 : 0);
+        SaveKeys.PlayerConsent.Set(agree ? 1 : 0);
         Log.Info($"ad consent {(agree ? "given" : "declined")}");
         dialog?.SetActive(false);
         consent_taken();
@@ -73,7 +70,7 @@ public class preloadingscene : Behaviour
     {
         if (ads_obj is not null && ads_obj)
         {
-            Prefs.DeleteKey("CounterForLevelStart");
+            SaveKeys.CounterForLevelStart.Delete();
             ads_obj.SendMessage("InitializeVexaAds", null, false);
         }
         start_loading();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 
 namespace Quellmark.Game.GameState;
@@ -10,8 +9,6 @@ public class show_values : Behaviour
 {
     /// <summary>Levels per mission; the menus use the same number for their level grids.</summary>
     public const int LevelsPerMission = 16;
-
-    static readonly string[] StarKeys = { "stars_value1", "stars_value2", "stars_value3" };
 
     public value_type type;
     public Text? text;
@@ -33,9 +30,9 @@ public class show_values : Behaviour
 
     protected override void Awake()
     {
-        coins_count = Prefs.GetInt("total_coins");
-        airstrike = Prefs.GetInt("air_strike_count");
-        medic = Prefs.GetInt("medic_pack_count");
+        coins_count = SaveKeys.TotalCoins.Get();
+        airstrike = SaveKeys.AirStrikeCount.Get();
+        medic = SaveKeys.MedicPackCount.Get();
         cal_stars();
     }
 
@@ -53,17 +50,17 @@ public class show_values : Behaviour
         switch (type)
         {
             case value_type.coins:
-                value = coins_count = Prefs.GetInt("total_coins");
+                value = coins_count = SaveKeys.TotalCoins.Get();
                 break;
             case value_type.stars:
                 cal_stars();
                 value = total_str;
                 break;
             case value_type.medic:
-                value = medic = Prefs.GetInt("medic_pack_count");
+                value = medic = SaveKeys.MedicPackCount.Get();
                 break;
             case value_type.airstrike:
-                value = airstrike = Prefs.GetInt("air_strike_count");
+                value = airstrike = SaveKeys.AirStrikeCount.Get();
                 break;
             default:
                 Log.Info($"show_values on '{name}': no count of type {(int)type}");
@@ -79,9 +76,9 @@ public class show_values : Behaviour
     public void cal_stars()
     {
         int total = 0;
-        foreach (string key in StarKeys)
+        foreach (StringKey key in SaveKeys.StarStrings)
         {
-            string s = Prefs.GetString(key, "");
+            string s = key.Get();
             int last = Math.Min(levels_count, s.Length - 1);
             for (int i = 1; i <= last; i++)
             {

@@ -1,4 +1,3 @@
-using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 
@@ -22,7 +21,7 @@ public class AudioPause : Behaviour
 
     void read_flags()
     {
-        GameManager1.isSoundMute = Prefs.GetString("Audio") == "yes";
+        GameManager1.isSoundMute = SaveKeys.Audio.Get() == "yes";
         source = GetComponent<AudioSource>();
         if (source is not null && isMusic)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
@@ -290,7 +289,7 @@ public class game_starter : Behaviour
             ingame_panel?.SetActive(true);
         }
         start_panel?.SetActive(false);
-        if (Prefs.GetInt("tutorial") != 1)
+        if (SaveKeys.Tutorial.Get() != 1)
         {
             add_bullets?.SetActive(true);
         }

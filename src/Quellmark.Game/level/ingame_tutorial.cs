@@ -1,5 +1,5 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Level;
 
@@ -10,8 +10,6 @@ namespace Quellmark.Game.Level;
 /// </summary>
 public class ingame_tutorial : Behaviour
 {
-    public const string PrefKey = "tutorial";
-
     public GameObject? bullets_point;
     public GameObject? total_bullets;
     public GameObject? remaning_time;
@@ -25,7 +23,7 @@ public class ingame_tutorial : Behaviour
 
     protected override void Start()
     {
-        if (Prefs.GetInt(PrefKey) == 0)
+        if (SaveKeys.Tutorial.Get() == 0)
         {
             Show(bullets_point);
         }
@@ -54,7 +52,7 @@ public class ingame_tutorial : Behaviour
     public void shoot_tut_com()
     {
         Hide(shoot);
-        Prefs.SetInt(PrefKey, 1);
+        SaveKeys.Tutorial.Set(1);
     }
 
     /// <summary>The panel of the chain now showing, if any.</summary>

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.Ads;
@@ -86,7 +85,7 @@ public class level_success : Behaviour
     int shown_score;
     int shown_coins;
     bool presenting;
-    string star_key = "stars_value1";
+    StringKey star_key = SaveKeys.StarsValue1;
     AudioSource? audio_source;
     AudioClip? star_clip;
     bool star_clip_loaded;
@@ -102,8 +101,8 @@ public class level_success : Behaviour
         return met == 3 ? 3 : met >= 1 ? 2 : 1;
     }
 
-    /// <summary>The preference key of a level's star string.</summary>
-    public static string star_key_for(int level) => level <= 16 ? "stars_value1" : level <= 32 ? "stars_value2" : "stars_value3";
+    /// <summary>The saved star string of a level's mission.</summary>
+    public static StringKey star_key_for(int level) => level <= 16 ? SaveKeys.StarsValue1 : level <= 32 ? SaveKeys.StarsValue2 : SaveKeys.StarsValue3;
 
     /// <summary>The index of a level's digit in its mission's star string (1..16).</summary>
     public static int star_index_for(int level)
@@ -171,7 +170,7 @@ public class level_success : Behaviour
             return;
         }
         star_key = star_key_for(level_no);
-        string stored = Prefs.GetString(star_key, "");
+        string stored = star_key.Get();
         int i = star_index_for(level_no);
         int digit = i < stored.Length && char.IsAsciiDigit(stored[i]) ? stored[i] - '0' : -1;
         if (digit < number_of_stars)
@@ -196,7 +195,7 @@ public class level_success : Behaviour
         }
         char[] chars = s.ToCharArray();
         chars[pos_of_char] = char_to_insert;
-        Prefs.SetString(star_key, new string(chars));
+        star_key.Set(new string(chars));
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Menus;
 
 namespace Quellmark.Game.Level;
@@ -14,8 +14,6 @@ namespace Quellmark.Game.Level;
 /// </summary>
 public class voice_subtitle : Behaviour
 {
-    public const string PrefKey = "Subtitles";
-
     public GameObject? strip;
     public Text? label;
     public CanvasGroup? group;
@@ -36,12 +34,12 @@ public class voice_subtitle : Behaviour
     public bool is_showing => strip is not null && strip.activeSelf && time_left > 0f;
 
     /// <summary>Whether the stored setting has subtitles on (the default).</summary>
-    public static bool stored_on => Prefs.GetString(PrefKey) != "no";
+    public static bool stored_on => SaveKeys.Subtitles.Get() != "no";
 
     /// <summary>Stores the setting and applies it at once to every subtitle strip in the scene.</summary>
     public static void set_stored(bool on)
     {
-        Prefs.SetString(PrefKey, on ? "yes" : "no");
+        SaveKeys.Subtitles.Set(on ? "yes" : "no");
         foreach (voice_subtitle subtitle in FindObjectsOfType<voice_subtitle>())
         {
             subtitle.apply_setting();

@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using System.Xml;
 using Quellmark.Engine.Platform;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 
@@ -19,7 +18,6 @@ namespace Quellmark.Game.Menus;
 /// </summary>
 public partial class Language_Changer_Manager : Behaviour
 {
-    public const string PrefKey = "language_selected";
     public const string Folder = "lang";
     public const string RootName = "Language";
     public const int ArabicLanguage = 5;
@@ -114,7 +112,7 @@ public partial class Language_Changer_Manager : Behaviour
     {
         get
         {
-            int n = Prefs.GetInt(PrefKey);
+            int n = SaveKeys.LanguageSelected.Get();
             return n == ArabicLanguage && lang_dictionary.ContainsKey(n);
         }
     }
@@ -123,7 +121,7 @@ public partial class Language_Changer_Manager : Behaviour
     public string GetText(string key)
     {
         key ??= "";
-        Current_Language_Number = Prefs.GetInt(PrefKey);
+        Current_Language_Number = SaveKeys.LanguageSelected.Get();
         if (lang_dictionary.ContainsKey(Current_Language_Number) && key_text_dictionary.TryGetValue(key, out string? text))
         {
             if (Current_Language_Number != ArabicLanguage)
@@ -142,7 +140,7 @@ public partial class Language_Changer_Manager : Behaviour
 
     void load_tables()
     {
-        Current_Language_Number = Prefs.GetInt(PrefKey);
+        Current_Language_Number = SaveKeys.LanguageSelected.Get();
         lang_dictionary.Clear();
         key_text_dictionary.Clear();
         shaped.Clear();

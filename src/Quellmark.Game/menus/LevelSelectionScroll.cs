@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -82,7 +82,7 @@ public class LevelSelectionScroll : Behaviour, IBeginDragHandler
         {
             Levels_Unlocked = locking.unlocked_levels;
         }
-        int levels = Prefs.GetInt("levels_unlocked");
+        int levels = SaveKeys.LevelsUnlocked.Get();
         UnLocked_Level = levels > main_menu_1.levels_in_mission ? 1 : levels;
         if (Com1 is null || !Com1 || UnLocked_Level < 0 || UnLocked_Level >= Levels_Unlocked.Count
             || Levels_Unlocked[UnLocked_Level] is not GameObject item || !item)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
@@ -98,8 +97,8 @@ public class LocalTestStore : Behaviour
         purchase_succeeded? receiver = GetComponent<purchase_succeeded>();
         if (removeAds)
         {
-            Prefs.SetInt("RemoveAds", 1);
-            Prefs.SetInt("ads_bought", 1);
+            SaveKeys.RemoveAds.Set(1);
+            SaveKeys.AdsBought.Set(1);
             receiver?.check_should_show_ads();
             receiver?.ads_purchased_CB();
             Log.Info("test store: ads removed");

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -77,7 +77,7 @@ public class WeaponPanelPriceLook : Behaviour
         string shown = price is not null && price ? price.text.Trim() : "";
         // A label that holds no price charges nothing (the press says why); it is not painted as affordable.
         return int.TryParse(shown, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cost)
-            && cost >= 0 && Prefs.GetInt("total_coins") >= cost
+            && cost >= 0 && SaveKeys.TotalCoins.Get() >= cost
             ? WeaponPanelPriceState.Affordable
             : WeaponPanelPriceState.TooDear;
     }

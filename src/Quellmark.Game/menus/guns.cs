@@ -1,6 +1,6 @@
 using System.Globalization;
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -29,20 +29,18 @@ public class guns : Behaviour
 
     float swing_time;
 
-    string Key => "weapons_unlocked_" + weapon_string;
+    IntKey Key => SaveKeys.WeaponsUnlocked.For(this_weapon_no);
 
     protected override void Awake()
     {
         weapon_string = this_weapon_no.ToString(CultureInfo.InvariantCulture);
-        if (!Prefs.HasKey(Key))
-        {
-            Prefs.SetInt(Key, this_weapon_no == 1 ? 1 : 0);
-        }
+        // Rifle 1 is owned from the start; the others are bought.
+        Key.Seed(this_weapon_no == 1 ? 1 : 0);
     }
 
     protected override void OnEnable()
     {
-        bool owned = Prefs.GetInt(Key) != 0;
+        bool owned = Key.Get() != 0;
         locked_obj?.SetActive(!owned);
         unlocked_obj?.SetActive(owned);
         foreach (GameObject? go in Upgrade)

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Menus;
@@ -27,7 +27,15 @@ public class inventory : Behaviour
     /// <summary>Price of reaching level i at index i.</summary>
     public List<int> upgrade_prices = new();
 
+    /// <summary>The key of this row's saved level, "weapon_" + rifle + "_" + item.</summary>
     public string weapon_name = "";
+
+    /// <summary>This row's saved level, fixed when the row is created.</summary>
+    IntKey? level_key;
+
+    /// <summary>The saved level; 0 before the row is created, as for any missing key.</summary>
+    int stored_level => level_key?.Get() ?? 0;
+
     public int next_invent_no;
 
     /// <summary>The clip-size lights shown beside the bar, if the row has them; redrawn with the bar.</summary>
@@ -35,18 +43,16 @@ public class inventory : Behaviour
 
     protected override void Awake()
     {
-        weapon_name = "weapon_" + weapon_number.ToString(CultureInfo.InvariantCulture) + "_" + inventory_name;
-        if (!Prefs.HasKey(weapon_name))
-        {
-            Prefs.SetInt(weapon_name, initial_value);
-        }
+        level_key = SaveKeys.WeaponUpgrade(inventory_name).For(weapon_number);
+        weapon_name = level_key.Name;
+        level_key.Seed(initial_value);
     }
 
     protected override void OnEnable() => fill_bar();
 
     public void fill_bar()
     {
-        int level = Prefs.GetInt(weapon_name);
+        int level = stored_level;
         if (bar_image is not null && bar_image)
         {
             bar_image.fillAmount = level * 0.2f;
@@ -87,7 +93,7 @@ public class inventory : Behaviour
 
     public void upgrade_pressed()
     {
-        if (next_invent_no <= Prefs.GetInt(weapon_name))
+        if (next_invent_no <= stored_level)
         {
             Log.Warn($"upgrade row {weapon_name}: already at its highest level");
             return;
@@ -96,13 +102,13 @@ public class inventory : Behaviour
         {
             return;
         }
-        int balance = Prefs.GetInt("total_coins");
+        int balance = SaveKeys.TotalCoins.Get();
         if (balance >= price)
         {
-            Prefs.SetInt(weapon_name, next_invent_no);
+            level_key?.Set(next_invent_no);
             fill_bar();
-            Prefs.SetInt("total_coins", balance - price);
-            Log.Info($"upgrade row {weapon_name}: level {Prefs.GetInt(weapon_name)} for {price} coins");
+            SaveKeys.TotalCoins.Set(balance - price);
+            Log.Info($"upgrade row {weapon_name}: level {stored_level} for {price} coins");
             panel_object()?.SendMessage("show_total_coins", null, false);
             Camera.main?.gameObject.SendMessage("Click", null, false);
         }

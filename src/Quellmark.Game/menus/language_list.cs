@@ -1,6 +1,6 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -20,7 +20,7 @@ public class language_list : Behaviour
 
     public void choose(int number)
     {
-        Prefs.SetInt("language_selected", number);
+        SaveKeys.LanguageSelected.Set(number);
         Language_Changer_Manager.Instance?.language_has_been_changed();
         if (menu is not null && menu)
         {
@@ -30,7 +30,7 @@ public class language_list : Behaviour
 
     void show()
     {
-        int current = Prefs.GetInt("language_selected", 1);
+        int current = SaveKeys.LanguageSelected.Get(1);
         for (int i = 0; i < buttons.Count && i < numbers.Count; i++)
         {
             Button b = buttons[i];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -84,7 +85,7 @@ public class levelSelection_Scroll : Behaviour, IBeginDragHandler, IEndDragHandl
         }
         // The items are the chosen mission's sixteen positions, so the newest open level is found by
         // its position in that mission; counted by level number, missions 2 and 3 would never glide.
-        unlocked_level_number = level_selection_locking.OpenCount(Quellmark.Engine.Storage.Prefs.GetInt("levels_unlocked"), main_menu_1.mission_no);
+        unlocked_level_number = level_selection_locking.OpenCount(SaveKeys.LevelsUnlocked.Get(), main_menu_1.mission_no);
         GameObject? newest = Newest();
         // Without a newest item, any item's collider tells the size to rebuild them with.
         if ((newest ?? FirstWithCollider())?.GetComponent<BoxCollider2D>() is BoxCollider2D kept)

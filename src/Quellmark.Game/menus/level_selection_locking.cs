@@ -1,7 +1,7 @@
 using System.Globalization;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Menus;
@@ -25,12 +25,12 @@ public class level_selection_locking : Behaviour
     /// <summary>The locked covers, indexed like <see cref="unlocked_levels"/>.</summary>
     public List<GameObject?> locked_levels = new();
 
-    /// <summary>The preference key holding the star digits of a mission (0 to 2).</summary>
-    public static string StarKey(int mission) => mission switch
+    /// <summary>The saved string holding the star digits of a mission (0 to 2).</summary>
+    public static StringKey StarKey(int mission) => mission switch
     {
-        0 => "stars_value1",
-        1 => "stars_value2",
-        _ => "stars_value3",
+        0 => SaveKeys.StarsValue1,
+        1 => SaveKeys.StarsValue2,
+        _ => SaveKeys.StarsValue3,
     };
 
     /// <summary>How many levels of <paramref name="mission"/> are open with <paramref name="levelsUnlocked"/> unlocked.</summary>
@@ -47,7 +47,7 @@ public class level_selection_locking : Behaviour
 
     protected override void OnEnable()
     {
-        levels_unlocked = Prefs.GetInt("levels_unlocked");
+        levels_unlocked = SaveKeys.LevelsUnlocked.Get();
         mission_selected = main_menu_1.mission_no;
         set_level_star_string();
         if (mission_no is not null && mission_no)
@@ -80,7 +80,7 @@ public class level_selection_locking : Behaviour
     /// <summary>Picks the star string of the chosen mission.</summary>
     public void set_level_star_string()
     {
-        levels_star_string = Prefs.GetString(StarKey(mission_selected));
+        levels_star_string = StarKey(mission_selected).Get();
     }
 
     /// <summary>The star digit of position <paramref name="index"/>; a short string or a non-digit counts 0.</summary>

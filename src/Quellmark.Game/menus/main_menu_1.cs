@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quellmark.Engine.Platform;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.Ads;
@@ -48,18 +47,12 @@ public class main_menu_1 : Behaviour
 
     protected override void Start()
     {
-        isMusicMute = Prefs.GetString("Music") == "yes";
-        isSoundMute = Prefs.GetString("Audio") == "yes";
+        isMusicMute = SaveKeys.Music.Get() == "yes";
+        isSoundMute = SaveKeys.Audio.Get() == "yes";
 
-        if (!Prefs.HasKey("yes_no_rate_us"))
-        {
-            Prefs.SetInt("yes_no_rate_us", -1);
-        }
-        if (!Prefs.HasKey("levels_unlocked"))
-        {
-            Prefs.SetInt("levels_unlocked", 1);
-        }
-        levels_unlocked = Prefs.GetInt("levels_unlocked");
+        SaveKeys.YesNoRateUs.SeedDefault();
+        SaveKeys.LevelsUnlocked.SeedDefault();
+        levels_unlocked = SaveKeys.LevelsUnlocked.Get();
 
         if (GameManager1.make_weapon_selection)
         {
@@ -67,14 +60,14 @@ public class main_menu_1 : Behaviour
             show(main_menu_panel, false);
             show(level_selection_panel, true);
         }
-        else if ((Prefs.GetString("which_country") == "Pakistan" && !preloadingscene.ignore_country) || Prefs.HasKey("language_selected"))
+        else if ((SaveKeys.WhichCountry.Get() == "Pakistan" && !preloadingscene.ignore_country) || SaveKeys.LanguageSelected.Exists())
         {
             show(languages_panel, false);
             show(main_menu_panel, true);
         }
         else
         {
-            Prefs.SetInt("language_selected", 1);
+            SaveKeys.LanguageSelected.Set(1);
             show(languages_panel, true);
             show(main_menu_panel, false);
         }
@@ -224,7 +217,7 @@ public class main_menu_1 : Behaviour
     {
         click();
         isMusicMute = !isMusicMute;
-        Prefs.SetString("Music", isMusicMute ? "yes" : "no");
+        SaveKeys.Music.Set(isMusicMute ? "yes" : "no");
         GameManager1.isMusicMute = isMusicMute;
         if (button is not null && button)
         {
@@ -236,7 +229,7 @@ public class main_menu_1 : Behaviour
     {
         click();
         isSoundMute = !isSoundMute;
-        Prefs.SetString("Audio", isSoundMute ? "yes" : "no");
+        SaveKeys.Audio.Set(isSoundMute ? "yes" : "no");
         GameManager1.isSoundMute = isSoundMute;
         if (button is not null && button)
         {
@@ -274,7 +267,7 @@ public class main_menu_1 : Behaviour
     /// <summary>Leaving asks for a rating first, unless the player has rated already.</summary>
     public void exit()
     {
-        if (Prefs.GetInt("rate_us_pressed") != 0)
+        if (SaveKeys.RateUsPressed.Get() != 0)
         {
             show_ad_with_date_checker(ExitInterstitial);
             Platform.Quit();
@@ -290,7 +283,7 @@ public class main_menu_1 : Behaviour
     /// <summary>The first try of a player never asked only shows an ad; agreeing players get the rate dialog.</summary>
     public void exit_rate()
     {
-        int answer = Prefs.GetInt("yes_no_rate_us");
+        int answer = SaveKeys.YesNoRateUs.Get();
         if (!once && answer == -1)
         {
             once = true;
@@ -313,12 +306,12 @@ public class main_menu_1 : Behaviour
     {
         if (temp == 1)
         {
-            Prefs.SetInt("yes_no_rate_us", 1);
+            SaveKeys.YesNoRateUs.Set(1);
             show(rate_us_panel, true);
         }
         else if (temp == 0)
         {
-            Prefs.SetInt("yes_no_rate_us", 0);
+            SaveKeys.YesNoRateUs.Set(0);
             Platform.Quit();
         }
     }

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -29,7 +29,7 @@ public class mission_sel_locking : Behaviour
 
     protected override void OnEnable()
     {
-        levels_unlocked = Prefs.GetInt("levels_unlocked");
+        levels_unlocked = SaveKeys.LevelsUnlocked.Get();
         int count = Math.Max(mission_locked.Count, mission_unlocked.Count);
         for (int m = 0; m < count && m < open_above.Count; m++)
         {
@@ -51,7 +51,7 @@ public class mission_sel_locking : Behaviour
     /// <summary>The sum of the star digits of mission <paramref name="mission"/> (0 to 2); anything not a digit counts 0.</summary>
     public static int earned_stars(int mission)
     {
-        string stars = Prefs.GetString(level_selection_locking.StarKey(mission));
+        string stars = level_selection_locking.StarKey(mission).Get();
         int sum = 0;
         for (int i = 1; i <= main_menu_1.levels_in_mission && i < stars.Length; i++)
         {

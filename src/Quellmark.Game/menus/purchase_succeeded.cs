@@ -1,4 +1,3 @@
-using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Scenes;
@@ -42,17 +41,14 @@ public class purchase_succeeded : Behaviour
 
     public void create_ads_key()
     {
-        if (!Prefs.HasKey("ads_bought"))
-        {
-            Prefs.SetInt("ads_bought", 0);
-        }
+        SaveKeys.AdsBought.SeedDefault();
     }
 
-    public void check_should_show_ads() => should_show_ads = Prefs.GetInt("ads_bought") != 1;
+    public void check_should_show_ads() => should_show_ads = SaveKeys.AdsBought.Get() != 1;
 
     public void set_coins_value(int value)
     {
-        Prefs.SetInt("total_coins", Prefs.GetInt("total_coins") + value);
+        SaveKeys.TotalCoins.Add(value);
         Log.Info($"{value} coins credited");
         if (scene_no == GameScene.BuildIndex)
         {

@@ -1,5 +1,5 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -23,31 +23,18 @@ public class store : Behaviour
     protected override void Awake()
     {
         is_store_selected = false;
-        create("total_coins", 0);
-        create("air_strike_count", 0);
-        create("medic_pack_count", 0);
-        create("armour_selected", -1);
-        create("armour_equipped", 0);
-        create("rate_us_pressed", 0);
+        SaveKeys.StoreSeeds.Apply();
     }
 
     protected override void Start()
     {
-        total_coins = Prefs.GetInt("total_coins");
-        medic_pack_count = Prefs.GetInt("medic_pack_count");
-        air_strike_count = Prefs.GetInt("air_strike_count");
-        armour_selected = Prefs.GetInt("armour_selected");
+        total_coins = SaveKeys.TotalCoins.Get();
+        medic_pack_count = SaveKeys.MedicPackCount.Get();
+        air_strike_count = SaveKeys.AirStrikeCount.Get();
+        armour_selected = SaveKeys.ArmourSelected.Get();
         if (is_game_play)
         {
             SendMessage("refresh_values", null, false);
-        }
-    }
-
-    static void create(string key, int value)
-    {
-        if (!Prefs.HasKey(key))
-        {
-            Prefs.SetInt(key, value);
         }
     }
 }

@@ -1,5 +1,5 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -12,18 +12,6 @@ public class store1 : Behaviour
     protected override void Awake()
     {
         is_store_selected = false;
-        create("total_coins", 0);
-        create("air_strike_count", 1);
-        create("medic_pack_count", 1);
-        create("armour_selected", -1);
-        create("armour_equipped", 0);
-    }
-
-    static void create(string key, int value)
-    {
-        if (!Prefs.HasKey(key))
-        {
-            Prefs.SetInt(key, value);
-        }
+        SaveKeys.Store1Seeds.Apply();
     }
 }

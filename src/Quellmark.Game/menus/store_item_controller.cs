@@ -1,4 +1,3 @@
-using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
@@ -22,18 +21,7 @@ public class store_item_controller : Behaviour
 
     protected override void Awake()
     {
-        if (!Prefs.HasKey("air_strike_count"))
-        {
-            Prefs.SetInt("air_strike_count", 1);
-        }
-        if (!Prefs.HasKey("medic_pack_count"))
-        {
-            Prefs.SetInt("medic_pack_count", 1);
-        }
-        if (!Prefs.HasKey("shield_count"))
-        {
-            Prefs.SetInt("shield_count", 0);
-        }
+        SaveKeys.ItemControllerSeeds.Apply();
     }
 
     protected override void Start()
@@ -48,9 +36,9 @@ public class store_item_controller : Behaviour
     void read_counts()
     {
         // A hand-edited store could hold a negative count; it must never be spent below zero.
-        air_strike_count = Math.Max(0, Prefs.GetInt("air_strike_count"));
-        medic_pack_count = Math.Max(0, Prefs.GetInt("medic_pack_count"));
-        shield_count = Math.Max(0, Prefs.GetInt("shield_count"));
+        air_strike_count = Math.Max(0, SaveKeys.AirStrikeCount.Get());
+        medic_pack_count = Math.Max(0, SaveKeys.MedicPackCount.Get());
+        shield_count = Math.Max(0, SaveKeys.ShieldCount.Get());
     }
 
     /// <summary>Re-reads the stored counts and shows them on the HUD (after a store purchase).</summary>
@@ -103,7 +91,7 @@ public class store_item_controller : Behaviour
             return;
         }
         air_strike_count--;
-        Prefs.SetInt("air_strike_count", air_strike_count);
+        SaveKeys.AirStrikeCount.Set(air_strike_count);
         set_gui_values();
         show_values.refresh_all();
     }
@@ -112,7 +100,7 @@ public class store_item_controller : Behaviour
     public void refund_air_strike()
     {
         air_strike_count++;
-        Prefs.SetInt("air_strike_count", air_strike_count);
+        SaveKeys.AirStrikeCount.Set(air_strike_count);
         Log.Info("the air strike fired nothing and is returned");
         set_gui_values();
         show_values.refresh_all();
@@ -137,7 +125,7 @@ public class store_item_controller : Behaviour
         }
         rig.SendMessage("use_medic_kit", null, false);
         medic_pack_count--;
-        Prefs.SetInt("medic_pack_count", medic_pack_count);
+        SaveKeys.MedicPackCount.Set(medic_pack_count);
         set_gui_values();
         show_values.refresh_all();
     }
@@ -150,7 +138,7 @@ public class store_item_controller : Behaviour
             return;
         }
         air_strike_count--;
-        Prefs.SetInt("air_strike_count", air_strike_count);
+        SaveKeys.AirStrikeCount.Set(air_strike_count);
         set_gui_values();
     }
 }

@@ -1,4 +1,3 @@
-using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 
@@ -50,9 +49,9 @@ public class store_selection : Behaviour
 
     public void get_count_of_items()
     {
-        total_coins = Prefs.GetInt("total_coins");
-        total_medi_pack = Math.Max(0, Prefs.GetInt("medic_pack_count"));
-        total_air_strike_pack = Math.Max(0, Prefs.GetInt("air_strike_count"));
+        total_coins = SaveKeys.TotalCoins.Get();
+        total_medi_pack = Math.Max(0, SaveKeys.MedicPackCount.Get());
+        total_air_strike_pack = Math.Max(0, SaveKeys.AirStrikeCount.Get());
         show_values.refresh_all();
         if (is_game_play)
         {
@@ -91,25 +90,25 @@ public class store_selection : Behaviour
     /// <summary>Shows the page with this index (the store's tabs).</summary>
     public void show_page(int index) => OpenPanel(index - CurrentPanel);
 
-    public void buy_medic_pack(GameObject? clicked) => buy_pack(clicked, "medic_pack_count", total_medi_pack);
+    public void buy_medic_pack(GameObject? clicked) => buy_pack(clicked, SaveKeys.MedicPackCount, total_medi_pack);
 
-    public void buy_air_strike_pack(GameObject? clicked) => buy_pack(clicked, "air_strike_count", total_air_strike_pack);
+    public void buy_air_strike_pack(GameObject? clicked) => buy_pack(clicked, SaveKeys.AirStrikeCount, total_air_strike_pack);
 
-    void buy_pack(GameObject? clicked, string key, int held)
+    void buy_pack(GameObject? clicked, IntKey key, int held)
     {
         if (PriceOf(clicked) is not purchase_meta meta)
         {
             return;
         }
-        int balance = Prefs.GetInt("total_coins");
+        int balance = SaveKeys.TotalCoins.Get();
         if (balance < meta.price)
         {
             open_coin_packs();
             click();
             return;
         }
-        Prefs.SetInt("total_coins", balance - meta.price);
-        Prefs.SetInt(key, held + meta.number_of_items);
+        SaveKeys.TotalCoins.Set(balance - meta.price);
+        key.Set(held + meta.number_of_items);
         Log.Info($"store: bought {meta.number_of_items} x {key} for {meta.price} coins");
         get_count_of_items();
         Camera.main?.gameObject.SendMessage("Buy", null, false);
@@ -120,16 +119,16 @@ public class store_selection : Behaviour
         if (PriceOf(clicked) is purchase_meta meta)
         {
             // Coins may have arrived from a coin pack since the store opened; never write back a stale balance.
-            total_coins = Prefs.GetInt("total_coins");
+            total_coins = SaveKeys.TotalCoins.Get();
             if (total_coins < meta.price)
             {
                 open_coin_packs();
             }
             else
             {
-                Prefs.SetInt("total_coins", total_coins - meta.price);
-                Prefs.SetInt("armour_selected", 0);
-                Prefs.SetInt("armour_equipped", 1);
+                SaveKeys.TotalCoins.Set(total_coins - meta.price);
+                SaveKeys.ArmourSelected.Set(0);
+                SaveKeys.ArmourEquipped.Set(1);
                 Log.Info($"store: bought armour for {meta.price} coins");
                 get_count_of_items();
             }

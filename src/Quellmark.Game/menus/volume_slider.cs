@@ -9,8 +9,8 @@ public class volume_slider : Behaviour
 {
     public Slider? slider;
 
-    /// <summary><see cref="StoredSettings.SoundKey"/> or <see cref="StoredSettings.MusicKey"/>.</summary>
-    public string key = StoredSettings.SoundKey;
+    /// <summary><see cref="SaveKeys.SoundValue"/> or <see cref="SaveKeys.MusicValue"/>.</summary>
+    public FloatKey key = SaveKeys.SoundValue;
 
     bool listening;
 

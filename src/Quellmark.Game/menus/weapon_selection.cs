@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.Ads;
@@ -59,9 +58,9 @@ public class weapon_selection : Behaviour
     {
         game_data data = game_data.Instance;
         data.set_ist_weapon_no(current_weapon);
-        data.ist_clip_size = Prefs.GetInt(key("clipsize"));
-        data.ist_damage = Prefs.GetInt(key("damage"));
-        data.zoom = Prefs.GetInt(key("zoom"));
+        data.ist_clip_size = SaveKeys.WeaponClipSize.For(current_weapon).Get();
+        data.ist_damage = SaveKeys.WeaponDamage.For(current_weapon).Get();
+        data.zoom = SaveKeys.WeaponZoom.For(current_weapon).Get();
     }
 
     public void next_weapon_btn_click()
@@ -90,14 +89,14 @@ public class weapon_selection : Behaviour
     {
         if (price_of(coins_req, "rifle " + current_weapon) is int price)
         {
-            int balance = Prefs.GetInt("total_coins");
+            int balance = SaveKeys.TotalCoins.Get();
             if (balance >= price)
             {
-                Prefs.SetInt("weapons_unlocked_" + current_weapon.ToString(CultureInfo.InvariantCulture), 1);
+                SaveKeys.WeaponsUnlocked.For(current_weapon).Set(1);
                 game_data.Instance.set_ist_weapon_no(current_weapon);
                 disable_all();
                 activate_weapon();
-                Prefs.SetInt("total_coins", balance - price);
+                SaveKeys.TotalCoins.Set(balance - price);
                 Log.Info($"weapon panel: bought rifle {current_weapon} for {price} coins");
                 show_total_coins();
             }
@@ -112,7 +111,7 @@ public class weapon_selection : Behaviour
     /// <summary>Starts the level with the rifle on show; a rifle that is not owned cannot start one.</summary>
     public void next_pressed()
     {
-        if (Prefs.GetInt("weapons_unlocked_" + current_weapon.ToString(CultureInfo.InvariantCulture)) == 0)
+        if (SaveKeys.WeaponsUnlocked.For(current_weapon).Get() == 0)
         {
             Log.Warn($"weapon panel: rifle {current_weapon} is not owned; the level does not start");
             return;
@@ -161,8 +160,6 @@ public class weapon_selection : Behaviour
         Log.Warn($"weapon panel: the price of {what} reads '{shown}', which is not a price; nothing is charged");
         return null;
     }
-
-    string key(string item) => RifleCatalog.UpgradeKey(current_weapon, item);
 
     void show(int number, bool on)
     {

@@ -1,5 +1,4 @@
-using System.Globalization;
-using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Rifle;
 
@@ -68,9 +67,8 @@ public static class RifleCatalog
     /// <summary>Prices indexed by the level they buy (a fresh list each call, so a row may keep it).</summary>
     public static List<int> UpgradePrices(int number, string item) => new(UpgradePriceTable[Index(number)][ItemIndex(item)]);
 
-    /// <summary>The preference key of one upgrade item of one rifle.</summary>
-    public static string UpgradeKey(int number, string item) =>
-        "weapon_" + number.ToString(CultureInfo.InvariantCulture) + "_" + item;
+    /// <summary>The saved upgrade level of one upgrade item of one rifle.</summary>
+    public static IntKey UpgradeKey(int number, string item) => SaveKeys.WeaponUpgrade(item).For(number);
 
     /// <summary>
     /// Writes the starting level of every upgrade item of every rifle that has no stored level yet,
@@ -83,11 +81,7 @@ public static class RifleCatalog
         {
             foreach (string item in Items)
             {
-                string key = UpgradeKey(n, item);
-                if (!Prefs.HasKey(key))
-                {
-                    Prefs.SetInt(key, InitialLevel(n, item));
-                }
+                UpgradeKey(n, item).Seed(InitialLevel(n, item));
             }
         }
     }

@@ -1,6 +1,6 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Rifle;
 
@@ -21,20 +21,17 @@ public sealed class clip_size_controller : Behaviour
 
     public string weapon_name = "1";
 
-    string Key => "weapon_" + weapon_number + "_clipsize";
+    IntKey Key => SaveKeys.WeaponClipSize.For(weapon_number);
 
     protected override void Awake()
     {
         weapon_name = weapon_number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!Prefs.HasKey(Key))
-        {
-            Prefs.SetInt(Key, initial_value);
-        }
+        Key.Seed(initial_value);
     }
 
     protected override void OnEnable()
     {
-        int level = Prefs.GetInt(Key);
+        int level = Key.Get();
         for (int i = 1; i < blips.Count; i++)
         {
             if (blips[i] is GameObject mark && mark)

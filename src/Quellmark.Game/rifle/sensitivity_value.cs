@@ -1,14 +1,12 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Rifle;
 
 /// <summary>The aiming-sensitivity slider of the settings screen; the slider shows half the stored value.</summary>
 public sealed class sensitivity_value : Behaviour
 {
-    const string Key = "sen_value";
-
     public Slider? sen_slider;
 
     bool listening;
@@ -27,16 +25,8 @@ public sealed class sensitivity_value : Behaviour
 
     void Apply()
     {
-        float shown;
-        if (Prefs.HasKey(Key))
-        {
-            shown = Prefs.GetFloat(Key) * 0.5f;
-        }
-        else
-        {
-            Prefs.SetFloat(Key, 1f);
-            shown = 0.5f;
-        }
+        SaveKeys.SenValue.Seed(SaveKeys.SliderSenValue);
+        float shown = SaveKeys.SenValue.Get() * 0.5f;
         if (sen_slider is not null && sen_slider)
         {
             sen_slider.SetValueWithoutNotify(shown);
@@ -48,7 +38,7 @@ public sealed class sensitivity_value : Behaviour
     public void slider_moved(float value)
     {
         float stored = Mathf.Clamp(value * 2f, 0.1f, 2f);
-        Prefs.SetFloat(Key, stored);
+        SaveKeys.SenValue.Set(stored);
         MouseLook.sensitivity = stored;
     }
 }

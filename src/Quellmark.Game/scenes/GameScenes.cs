@@ -1,4 +1,3 @@
-using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
@@ -63,9 +62,9 @@ public static class GameScenes
         {
             rifle = 1;
         }
-        data.ist_clip_size = Prefs.GetInt(RifleCatalog.UpgradeKey(rifle, "clipsize"));
-        data.ist_damage = Prefs.GetInt(RifleCatalog.UpgradeKey(rifle, "damage"));
-        data.zoom = Prefs.GetInt(RifleCatalog.UpgradeKey(rifle, "zoom"));
+        data.ist_clip_size = SaveKeys.WeaponClipSize.For(rifle).Get();
+        data.ist_damage = SaveKeys.WeaponDamage.For(rifle).Get();
+        data.zoom = SaveKeys.WeaponZoom.For(rifle).Get();
     }
 
     public static void Register()
@@ -97,7 +96,7 @@ public static class GameScenes
                 case Showcase or "3":
                     return Showcase;
                 case GameScene.Name:
-                    GameManager.level_no = Math.Max(1, Prefs.GetInt("levels_unlocked", 1));
+                    GameManager.level_no = Math.Max(1, SaveKeys.LevelsUnlocked.Get(1));
                     return GameScene.Name;
                 case MainMenu or "2":
                     return MainMenu;

@@ -41,9 +41,9 @@ public static class SettingsPanelBuilder
         Slider sensitivity = SliderRow(window, "Aim sensitivity", "sensitivity", ref y, 0.05f, 1f, false, 2f);
         sensitivity.gameObject.AddComponent<sensitivity_value>().sen_slider = sensitivity;
         Slider soundVolume = SliderRow(window, "Sound volume", "sound_volume", ref y, 0f, 1f, true, 1f);
-        volume(soundVolume, StoredSettings.SoundKey);
+        volume(soundVolume, SaveKeys.SoundValue);
         Slider musicVolume = SliderRow(window, "Music volume", "music_volume", ref y, 0f, 1f, true, 1f);
-        volume(musicVolume, StoredSettings.MusicKey);
+        volume(musicVolume, SaveKeys.MusicValue);
 
         (Button subtitlesOn, Button subtitlesOff) = SubtitlesRow(window, ref y);
         (Button windowed, Button fullscreen) = WindowModeRow(window, ref y);
@@ -115,7 +115,7 @@ public static class SettingsPanelBuilder
         return label;
     }
 
-    static void volume(Slider slider, string key)
+    static void volume(Slider slider, FloatKey key)
     {
         volume_slider v = slider.gameObject.AddComponent<volume_slider>();
         v.slider = slider;

@@ -15,7 +15,7 @@ public class BootPrefsTests
         using var run = new BootRun();
 
         Assert.True(run.Dialog.activeSelf);
-        Assert.False(Prefs.HasKey(preloadingscene.ConsentKey));
+        Assert.False(SaveKeys.PlayerConsent.Exists());
         var ints = new Dictionary<string, int>
         {
             ["level_no_1_fail_count"] = 1, ["level_no_5_fail_count"] = 1, ["tutorial"] = 0, ["weapons_unlocked_1"] = 1,
@@ -48,7 +48,7 @@ public class BootPrefsTests
         string stars = "0" + new string('3', 16) + new string('0', 44);
         using var run = new BootRun(seedStore: () =>
         {
-            Prefs.SetInt(preloadingscene.ConsentKey, 1);
+            SaveKeys.PlayerConsent.Set(1);
             Prefs.SetInt("total_coins", 250);
             Prefs.SetInt("levels_unlocked", 7);
             Prefs.SetInt("medic_pack_count", 0);
@@ -86,7 +86,7 @@ public class BootPrefsTests
     [Fact]
     public void The_boot_leaves_one_services_object_that_outlives_the_switch_to_the_menu()
     {
-        using var run = new BootRun(seedStore: () => Prefs.SetInt(preloadingscene.ConsentKey, 0));
+        using var run = new BootRun(seedStore: () => SaveKeys.PlayerConsent.Set(0));
         GameObject services = GameObject.FindWithTag(Tags.AdsObj)!;
         Assert.Same(services, run.Boot.ads_obj);
 

@@ -28,11 +28,11 @@ public class ConsentFlowTests
         Assert.True(run.Dialog.activeSelf);
         Assert.False(run.LoadingPanel.activeSelf);
         Assert.Equal(BootScene.Name, run.ActiveScene);
-        Assert.False(Prefs.HasKey(preloadingscene.ConsentKey));
+        Assert.False(SaveKeys.PlayerConsent.Exists());
         Assert.Empty(services!.calls);
 
         run.Press(button);
-        Assert.Equal(stored, Prefs.GetInt(preloadingscene.ConsentKey));
+        Assert.Equal(stored, SaveKeys.PlayerConsent.Get());
         Assert.False(run.Dialog.activeSelf);
         Assert.True(run.LoadingPanel.activeSelf);
         Assert.False(Prefs.HasKey("CounterForLevelStart"));
@@ -59,13 +59,13 @@ public class ConsentFlowTests
     public void A_later_run_shows_no_dialog_and_the_bar_runs_from_the_first_frame()
     {
         ServiceRecorder? services = null;
-        using var run = new BootRun(seedStore: () => Prefs.SetInt(preloadingscene.ConsentKey, 0), configure: boot => services = RecordServices(boot));
+        using var run = new BootRun(seedStore: () => SaveKeys.PlayerConsent.Set(0), configure: boot => services = RecordServices(boot));
         float started = Time.realtimeSinceStartup - run.Host.FrameTime;
 
         Assert.False(run.Dialog.activeSelf);
         Assert.True(run.LoadingPanel.activeSelf);
         Assert.Equal(["InitializeVexaAds"], services!.calls);
-        Assert.Equal(0, Prefs.GetInt(preloadingscene.ConsentKey));
+        Assert.Equal(0, SaveKeys.PlayerConsent.Get());
 
         run.Host.StepSeconds(2.5f);
         Assert.InRange(run.Bar.fillAmount, 0.45f, 0.55f);
@@ -83,7 +83,7 @@ public class ConsentFlowTests
 
         Assert.Contains(desktop.opened, o => o.argument == links.privacy_link);
         Assert.True(run.Dialog.activeSelf);
-        Assert.False(Prefs.HasKey(preloadingscene.ConsentKey));
+        Assert.False(SaveKeys.PlayerConsent.Exists());
         run.Host.StepSeconds(6f);
         Assert.Equal(BootScene.Name, run.ActiveScene);
     }
@@ -93,7 +93,7 @@ public class ConsentFlowTests
     {
         using var run = new BootRun(seedStore: () =>
         {
-            Prefs.SetInt(preloadingscene.ConsentKey, 1);
+            SaveKeys.PlayerConsent.Set(1);
             Prefs.SetInt("CounterForLevelStart", 3);
         }, configure: boot => boot.ads_obj = null);
 

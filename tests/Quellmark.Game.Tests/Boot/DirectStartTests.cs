@@ -57,7 +57,7 @@ public class DirectStartTests
         Assert.Equal(10, Prefs.GetInt("total_coins"));
         Assert.Equal(1, Prefs.GetInt("weapons_unlocked_1"));
         Assert.Equal(new string('0', 61), Prefs.GetString("stars_value3"));
-        Assert.False(Prefs.HasKey(preloadingscene.ConsentKey));
+        Assert.False(SaveKeys.PlayerConsent.Exists());
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class DirectStartTests
         using var host = new HeadlessHost();
         Prefs.Store = PrefStore.InMemory();
         Prefs.SetInt("weapon_sel_1", 2);
-        Prefs.SetInt(RifleCatalog.UpgradeKey(2, "clipsize"), 3);
+        RifleCatalog.UpgradeKey(2, "clipsize").Set(3);
         GameScenes.Register();
         string first = GameScenes.StartScene(null, 4, out _);
 
@@ -76,11 +76,11 @@ public class DirectStartTests
         {
             foreach (string item in RifleCatalog.Items)
             {
-                Assert.True(Prefs.GetInt(RifleCatalog.UpgradeKey(rifle, item)) >= 1, $"rifle {rifle} has no {item} level");
+                Assert.True(RifleCatalog.UpgradeKey(rifle, item).Get() >= 1, $"rifle {rifle} has no {item} level");
             }
         }
         Assert.Equal(3, game_data.Instance.ist_clip_size);
-        Assert.Equal(Prefs.GetInt(RifleCatalog.UpgradeKey(2, "zoom")), game_data.Instance.zoom);
+        Assert.Equal(RifleCatalog.UpgradeKey(2, "zoom").Get(), game_data.Instance.zoom);
     }
 
     [Theory]

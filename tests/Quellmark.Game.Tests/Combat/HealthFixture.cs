@@ -74,7 +74,7 @@ internal static class ArmourPrefs
 {
     public static void Buy(int armour, int stock)
     {
-        Prefs.SetInt(player_damage_controller.ArmourKey, armour);
-        Prefs.SetInt(player_damage_controller.ShieldKeyPrefix + armour, stock);
+        SaveKeys.ArmourSelected.Set(armour);
+        SaveKeys.Shield.For(armour).Set(stock);
     }
 }

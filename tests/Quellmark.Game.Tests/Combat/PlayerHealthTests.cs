@@ -1,6 +1,7 @@
 using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.Enemies;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Scenes;
 
 namespace Quellmark.Game.Tests.Combat;
@@ -22,8 +23,8 @@ public class PlayerHealthTests
         {
             if (armour is int a)
             {
-                Prefs.SetInt(player_damage_controller.ArmourKey, a);
-                Prefs.SetInt(player_damage_controller.ShieldKeyPrefix + a, stock);
+                SaveKeys.ArmourSelected.Set(a);
+                SaveKeys.Shield.For(a).Set(stock);
             }
         });
 
@@ -33,12 +34,12 @@ public class PlayerHealthTests
         Assert.Equal(shield, f.gui.shield_value);
         if (armour is int bought)
         {
-            Assert.Equal(stockAfter, Prefs.GetInt(player_damage_controller.ShieldKeyPrefix + bought));
-            Assert.Equal(-1, Prefs.GetInt(player_damage_controller.ArmourKey));
+            Assert.Equal(stockAfter, SaveKeys.Shield.For(bought).Get());
+            Assert.Equal(-1, SaveKeys.ArmourSelected.Get());
         }
         else
         {
-            Assert.False(Prefs.HasKey(player_damage_controller.ShieldKeyPrefix + 0));
+            Assert.False(SaveKeys.Shield.For(0).Exists());
         }
     }
 
@@ -52,7 +53,7 @@ public class PlayerHealthTests
         using var next = new HealthFixture(freshPrefs: false);
 
         Assert.Equal(0f, next.health.overall_damage);
-        Assert.Equal(2, Prefs.GetInt(player_damage_controller.ShieldKeyPrefix + 0));
+        Assert.Equal(2, SaveKeys.Shield.For(0).Get());
         Assert.Equal(0, next.gui.shield_value);
     }
 

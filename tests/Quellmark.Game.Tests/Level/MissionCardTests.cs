@@ -127,7 +127,7 @@ public class MissionCardTests
         using var host = new HeadlessHost(1280, 720, 1f / 30f);
         Prefs.Store = PrefStore.InMemory();
         Prefs.SetInt("levels_unlocked", 1);
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, 4);
+        SaveKeys.LanguageSelected.Set(4);
         GameScenes.Register();
         GameManager.level_no = 1;
         host.LoadScene(GameScene.Name);

@@ -1,6 +1,7 @@
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Menus;
 using Quellmark.Game;
 using static Quellmark.Game.Tests.Localization.LanguageFixture;
@@ -24,7 +25,7 @@ public class LabelTranslationTests
         Assert.Equal("Start", tag.temp);
         Assert.True(tag.save_orignal_word);
 
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, 1);
+        SaveKeys.LanguageSelected.Set(1);
         m.language_has_been_changed();
         // A label already showing changes at once, and translates from its key, not its shown text.
         Assert.Equal("Los", label.text);

@@ -2,6 +2,7 @@ using Quellmark.Engine.Platform;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Menus;
 using Quellmark.Game;
 using static Quellmark.Game.Tests.Localization.LanguageFixture;
@@ -30,7 +31,7 @@ public class ManagerRulesTests
         using var f = new LanguageFixture();
         if (stored is int n)
         {
-            Prefs.SetInt(Language_Changer_Manager.PrefKey, n);
+            SaveKeys.LanguageSelected.Set(n);
         }
         Language_Changer_Manager m = Language_Changer_Manager.Create(SixLanguages(f));
 
@@ -44,10 +45,10 @@ public class ManagerRulesTests
     {
         using var f = new LanguageFixture();
         IReadOnlyList<string> files = SixLanguages(f);
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, 1);
+        SaveKeys.LanguageSelected.Set(1);
         Assert.Equal(Salaam, Language_Changer_Manager.Create(files).GetText("Greeting"));
 
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, 5);
+        SaveKeys.LanguageSelected.Set(5);
         Language_Changer_Manager arabic = Language_Changer_Manager.Create(files);
 
         // Seen, lam-alef final, meem isolated, drawn right to left.
@@ -80,7 +81,7 @@ public class ManagerRulesTests
         panel.SetActive(true);
         Assert.Equal("Go", label.text);
 
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, 1);
+        SaveKeys.LanguageSelected.Set(1);
         panel.SetActive(false);
         panel.SetActive(true);
         // The loaded file is language 0, the stored choice 1: no entry matches, so the key shows.
@@ -97,7 +98,7 @@ public class ManagerRulesTests
     public void A_language_number_without_a_file_loads_nothing_and_labels_show_their_keys()
     {
         using var f = new LanguageFixture();
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, 9);
+        SaveKeys.LanguageSelected.Set(9);
         using LogCapture log = Log.Capture();
 
         Language_Changer_Manager m = Language_Changer_Manager.Create(SixLanguages(f));
@@ -112,7 +113,7 @@ public class ManagerRulesTests
     {
         using var f = new LanguageFixture();
         IReadOnlyList<string> files = f.Write(File(0, "English", ("Start", "Go")), File(1, "Deutsch", ("Start", "Los")));
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, 1);
+        SaveKeys.LanguageSelected.Set(1);
         Language_Changer_Manager first = Language_Changer_Manager.Create(files);
         f.Host.Step();
 
@@ -133,7 +134,7 @@ public class ManagerRulesTests
     {
         using var f = new LanguageFixture();
         IReadOnlyList<string> files = f.Write(File(0, "English", ("Start", "Go")), File(1, "Deutsch", ("Start", "Los")));
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, 1);
+        SaveKeys.LanguageSelected.Set(1);
         Text? shown = null;
         SceneManager.Register(0, "loc scene", () =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Menus;
 using Quellmark.Game;
 using static Quellmark.Game.Tests.Localization.LanguageFixture;
@@ -23,7 +24,7 @@ public class RightToLeftTests
 
     static void Switch(Language_Changer_Manager m, int language)
     {
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, language);
+        SaveKeys.LanguageSelected.Set(language);
         m.language_has_been_changed();
     }
 

@@ -55,7 +55,7 @@ public partial class SceneTextCoverageTests
         {
             Prefs.Store = PrefStore.InMemory();
             Prefs.SetInt("levels_unlocked", 1);
-            Prefs.SetInt(Language_Changer_Manager.PrefKey, German);
+            SaveKeys.LanguageSelected.Set(German);
             GameScenes.Register();
 
             host.LoadScene(GameScenes.MainMenu);
@@ -142,7 +142,7 @@ public partial class SceneTextCoverageTests
         Assert.Equal(LanguageNames.Length, files.Count);
         for (int n = 0; n < files.Count; n++)
         {
-            Prefs.SetInt(Language_Changer_Manager.PrefKey, n);
+            SaveKeys.LanguageSelected.Set(n);
             using LogCapture log = Log.Capture();
             Language_Changer_Manager m = Language_Changer_Manager.Create();
             Assert.Empty(log.Messages(LogLevel.Warning));

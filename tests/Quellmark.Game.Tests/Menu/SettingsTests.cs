@@ -22,17 +22,17 @@ public class SettingsTests
         s.Press(s.Menu.main_menu_panel, "settings_btn");
     }
 
-    static float Channel(string key) => key == StoredSettings.SoundKey ? AudioListener.soundVolume : AudioListener.musicVolume;
+    static float Channel(string key) => key == "sound_value" ? AudioListener.soundVolume : AudioListener.musicVolume;
 
     [Theory]
-    [InlineData("sound_volume", StoredSettings.SoundKey)]
-    [InlineData("music_volume", StoredSettings.MusicKey)]
+    [InlineData("sound_volume", "sound_value")]
+    [InlineData("music_volume", "music_value")]
     public void A_volume_slider_takes_effect_at_once_and_is_kept(string slider, string key)
     {
         using MenuScene s = InSettings(() =>
         {
-            Prefs.SetFloat(StoredSettings.SoundKey, 0.5f);
-            Prefs.SetFloat(StoredSettings.MusicKey, 0.5f);
+            Prefs.SetFloat("sound_value", 0.5f);
+            Prefs.SetFloat("music_value", 0.5f);
         });
         Slider bar = MenuScene.SliderIn(s.Menu.setting_menu_panel, slider);
         Assert.Equal(0.5f, bar.value, 3);
@@ -42,7 +42,7 @@ public class SettingsTests
 
         Assert.Equal(0.25f, Prefs.GetFloat(key), 2);
         Assert.Equal(Prefs.GetFloat(key), Channel(key), 4);
-        string other = key == StoredSettings.SoundKey ? StoredSettings.MusicKey : StoredSettings.SoundKey;
+        string other = key == "sound_value" ? "music_value" : "sound_value";
         Assert.Equal(0.5f, Prefs.GetFloat(other), 4);
 
         // A new start applies the stored volume before anything plays.
@@ -76,7 +76,7 @@ public class SettingsTests
 
         s.Press(panel, "fullscreen_btn");
         Assert.True(Screen.fullScreen);
-        Assert.Equal(1, Prefs.GetInt(StoredSettings.FullscreenKey));
+        Assert.Equal(1, SaveKeys.Fullscreen.Get());
         Assert.Equal(UiTheme.Accent, MenuScene.ButtonIn(panel, "fullscreen_btn").targetGraphic!.color);
         Assert.Equal(UiTheme.Secondary, MenuScene.ButtonIn(panel, "windowed_btn").targetGraphic!.color);
 
@@ -88,14 +88,14 @@ public class SettingsTests
         s.Press(s.Menu.main_menu_panel, "settings_btn");
         s.Press(s.Menu.setting_menu_panel, "windowed_btn");
         Assert.False(Screen.fullScreen);
-        Assert.Equal(0, Prefs.GetInt(StoredSettings.FullscreenKey));
+        Assert.Equal(0, SaveKeys.Fullscreen.Get());
     }
 
     [Fact]
     public void A_window_mode_from_the_command_line_wins_over_the_stored_one()
     {
         StoredSettings.WindowModeFromCommandLine = true;
-        using var s = new MenuScene(() => Prefs.SetInt(StoredSettings.FullscreenKey, 1));
+        using var s = new MenuScene(() => SaveKeys.Fullscreen.Set(1));
 
         Assert.False(Screen.fullScreen);
     }
@@ -106,7 +106,7 @@ public class SettingsTests
     [InlineData(-2f, 0f)]
     public void An_unusable_stored_volume_falls_back_safely(float stored, float used)
     {
-        using var s = new MenuScene(() => Prefs.SetFloat(StoredSettings.SoundKey, stored));
+        using var s = new MenuScene(() => Prefs.SetFloat("sound_value", stored));
 
         Assert.Equal(used, AudioListener.soundVolume, 4);
     }
@@ -121,6 +121,6 @@ public class SettingsTests
 
         Assert.True(MenuScene.Showing(s.Menu.main_menu_panel));
         Assert.False(MenuScene.Showing(s.Menu.setting_menu_panel));
-        Assert.Equal(0.8f, Prefs.GetFloat(StoredSettings.MusicKey), 2);
+        Assert.Equal(0.8f, Prefs.GetFloat("music_value"), 2);
     }
 }

@@ -36,7 +36,7 @@ public class SubtitlesSwitchTests
         {
             if (stored is not null)
             {
-                Prefs.SetString(voice_subtitle.PrefKey, stored);
+                SaveKeys.Subtitles.Set(stored);
             }
         });
 
@@ -56,7 +56,7 @@ public class SubtitlesSwitchTests
 
         s.Press(panel, "subtitles_off_btn");
 
-        Assert.Equal("no", Prefs.GetString(voice_subtitle.PrefKey));
+        Assert.Equal("no", SaveKeys.Subtitles.Get());
         AssertShows(panel, false);
         Assert.False(voice.subtitle.is_showing);
         voice.voice.SendMessage("play_shoot_for_head");
@@ -64,7 +64,7 @@ public class SubtitlesSwitchTests
 
         s.Press(panel, "subtitles_on_btn");
 
-        Assert.Equal("yes", Prefs.GetString(voice_subtitle.PrefKey));
+        Assert.Equal("yes", SaveKeys.Subtitles.Get());
         AssertShows(panel, true);
         voice.voice.SendMessage("play_try_again");
         Assert.True(voice.subtitle.is_showing);

@@ -27,7 +27,7 @@ public class PanelCaptionTests
         using var host = new HeadlessHost(1280, 720, 1f / 30f);
         Prefs.Store = PrefStore.InMemory();
         Prefs.SetInt("levels_unlocked", 1);
-        Prefs.SetInt(Language_Changer_Manager.PrefKey, language);
+        SaveKeys.LanguageSelected.Set(language);
         GameScenes.Register();
         GameManager.level_no = 1;
         host.LoadScene(GameScene.Name);

@@ -22,7 +22,7 @@ internal sealed class VoiceRig : IDisposable
         }
         if (subtitlesPref is not null)
         {
-            Prefs.SetString(voice_subtitle.PrefKey, subtitlesPref);
+            SaveKeys.Subtitles.Set(subtitlesPref);
         }
         GameManager1.isSoundMute = false;
         GameManager1.isMusicMute = false;
