@@ -1,12 +1,15 @@
 namespace Quellmark.Game.GameState;
 
 /// <summary>
-/// Every key of the preference store, declared once with its stored text, its type and its default,
-/// so the rest of the game reads and writes the store only through these. The stored texts and types
-/// are those of existing save files and must not change. A default is what the boot scene creates a
-/// missing key with, or, for keys the boot scene leaves alone, what the one component that creates
-/// the key uses; components that create a key with another value have their own seed list below.
+/// Every key of the preference store, declared once with its stored text, type and default, so the
+/// game reaches the store only through these and a misspelt key does not compile.
 /// </summary>
+/// <remarks>
+/// The stored texts and types are those of existing save files and must not change. A default is
+/// what the boot scene creates a missing key with or, for a key the boot scene leaves alone, what the
+/// one component that creates it uses; components that create keys with values of their own have a
+/// seed list at the end.
+/// </remarks>
 public static class SaveKeys
 {
     /// <summary>Length of a fresh star string: index 0 is unused, indexes 1 to 16 are the levels.</summary>
