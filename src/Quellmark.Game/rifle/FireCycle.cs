@@ -7,12 +7,8 @@ namespace Quellmark.Game.Rifle;
 /// The rifle's fire cycle, one step per frame: cool-down after a shot, the bolt cycle that ejects the
 /// case and refills the clip, and the reload when the refills run out (see <see cref="GunState"/>).
 /// </summary>
-internal sealed class FireCycle
+internal sealed class FireCycle(Gun gun)
 {
-    readonly Gun gun;
-
-    public FireCycle(Gun gun) => this.gun = gun;
-
     /// <summary>One frame of the cycle.</summary>
     public void Run(Animation a)
     {

@@ -10,12 +10,8 @@ namespace Quellmark.Game.Rifle;
 /// the bullet camera), a blocker or a miss costs the shot with a callout, and a visible projectile
 /// shows where a blocked or missed shot went.
 /// </summary>
-internal sealed class ShotResolver
+internal sealed class ShotResolver(Gun gun)
 {
-    readonly Gun gun;
-
-    public ShotResolver(Gun gun) => this.gun = gun;
-
     public void Resolve()
     {
         if (!gun.CastShot(out RaycastHit hit))

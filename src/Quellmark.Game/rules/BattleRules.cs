@@ -11,24 +11,13 @@ namespace Quellmark.Game.Rules;
 /// The in-scene rules of a battle: alternating turns against the opponent, the turn timer, the two
 /// totals and the result. The mission counters are left alone; only a won battle pays coins.
 /// </summary>
-internal sealed class BattleRules
+internal sealed class BattleRules(InGameGUI gui, MissionPlay mission, LevelEndOffers offers)
 {
     /// <summary>Seconds after a battle shot before the next turn starts.</summary>
     public const float NextTurnDelay = 1.75f;
 
     /// <summary>The network is checked this often during a battle, in seconds.</summary>
     public const float NetworkCheckInterval = 5f;
-
-    readonly InGameGUI gui;
-    readonly MissionPlay mission;
-    readonly LevelEndOffers offers;
-
-    public BattleRules(InGameGUI gui, MissionPlay mission, LevelEndOffers offers)
-    {
-        this.gui = gui;
-        this.mission = mission;
-        this.offers = offers;
-    }
 
     /// <summary>Odd turns are the player's, even turns the opponent's.</summary>
     public static bool IsPlayersTurn(int round) => round % 2 == 1;

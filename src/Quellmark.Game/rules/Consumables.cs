@@ -10,17 +10,8 @@ namespace Quellmark.Game.Rules;
 /// The consumables on the HUD (medic pack, air strike), the way into the item store when one runs
 /// out, and the health and armour display that the player's damage feeds.
 /// </summary>
-internal sealed class Consumables
+internal sealed class Consumables(InGameGUI gui, MissionPlay mission)
 {
-    readonly InGameGUI gui;
-    readonly MissionPlay mission;
-
-    public Consumables(InGameGUI gui, MissionPlay mission)
-    {
-        this.gui = gui;
-        this.mission = mission;
-    }
-
     /// <summary>Full health and no armour at the start of a level.</summary>
     public void Setup()
     {

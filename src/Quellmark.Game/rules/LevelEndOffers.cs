@@ -12,12 +12,8 @@ namespace Quellmark.Game.Rules;
 /// What the HUD offers around the end of a level: the rate prompt, double coins for a video, coins for
 /// sharing, the links and the ads. None of it decides the mission; it only adds to what was earned.
 /// </summary>
-internal sealed class LevelEndOffers
+internal sealed class LevelEndOffers(InGameGUI gui)
 {
-    readonly InGameGUI gui;
-
-    public LevelEndOffers(InGameGUI gui) => this.gui = gui;
-
     /// <summary>Whether the rate panel shows after a level: every third level until the player has rated.</summary>
     public static bool ShowsRatePanel(bool rated, int level) => !rated && level % 3 == 0;
 

@@ -9,19 +9,9 @@ namespace Quellmark.Game.Rules;
 /// Runs the rules of one mission on the HUD's counters: counts shots and scores, turns every win or
 /// loss into one decision for the game manager, and settles the result when the end arrives.
 /// </summary>
-internal sealed class MissionPlay
+internal sealed class MissionPlay(InGameGUI gui, MissionProgress progress, LevelEndOffers offers)
 {
-    readonly InGameGUI gui;
-    readonly MissionProgress progress;
-    readonly LevelEndOffers offers;
     GameManager? manager;
-
-    public MissionPlay(InGameGUI gui, MissionProgress progress, LevelEndOffers offers)
-    {
-        this.gui = gui;
-        this.progress = progress;
-        this.offers = offers;
-    }
 
     /// <summary>True once the game manager has taken a decision for this scene.</summary>
     public bool Decided => manager is not null && manager.game_end_called;

@@ -9,12 +9,8 @@ namespace Quellmark.Game.Rules;
 /// What a finished mission writes to the player's saved progress: coins, the next unlocked level and
 /// the items of a first win. Kept apart from the rules so every durable change is made in one place.
 /// </summary>
-internal sealed class MissionProgress
+internal sealed class MissionProgress(InGameGUI gui)
 {
-    readonly InGameGUI gui;
-
-    public MissionProgress(InGameGUI gui) => this.gui = gui;
-
     /// <summary>Adds coins to the player's purse at once.</summary>
     public static void AddCoins(int coins) => Prefs.SetInt("total_coins", Prefs.GetInt("total_coins") + coins);
 

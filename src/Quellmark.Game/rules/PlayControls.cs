@@ -11,17 +11,8 @@ namespace Quellmark.Game.Rules;
 /// The HUD's buttons that stop, resume or leave play: pause and resume (also on Esc), restart, home,
 /// the next level, the battle's leave and play-again, and the sound switch.
 /// </summary>
-internal sealed class PlayControls
+internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
 {
-    readonly InGameGUI gui;
-    readonly LevelEndOffers offers;
-
-    public PlayControls(InGameGUI gui, LevelEndOffers offers)
-    {
-        this.gui = gui;
-        this.offers = offers;
-    }
-
     /// <summary>On the desktop, Esc pauses a level in play and resumes a paused one.</summary>
     public void EscapeKey()
     {
