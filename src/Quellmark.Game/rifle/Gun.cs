@@ -8,8 +8,9 @@ using Quellmark.Game.Level;
 namespace Quellmark.Game.Rifle;
 
 /// <summary>
-/// The bolt-action rifle: the fire cycle (ready, cooling down, bolt, reload), the scope's field of
-/// view, the model's sway, and the resolution of each shot by one ray through the screen centre.
+/// The bolt-action rifle: its configured values and entry points (fire, scope, reload, switch), the
+/// scope's field of view and the model's sway. The per-frame fire cycle is <see cref="FireCycle"/>;
+/// what a shot through the screen centre hits is <see cref="ShotResolver"/>.
 /// </summary>
 public sealed class Gun : Behaviour
 {
@@ -57,6 +58,7 @@ public sealed class Gun : Behaviour
     public Template? golden_bullet_obj;
     public GameObject? clip_size_panel;
 
+    /// <summary>The fire-cycle step as a number, as the scene and its checks set and read it; <see cref="State"/> names it.</summary>
     public int gunState;
     public float timefire;
     public float cooldowntime;
@@ -72,8 +74,23 @@ public sealed class Gun : Behaviour
     public InGameGUI? gui_script;
     public AudioSource? audiosource;
 
+    readonly ShotResolver shots;
+    readonly FireCycle cycle;
     FPSCamera? fpscamera;
     Animation? anim;
+
+    public Gun()
+    {
+        shots = new ShotResolver(this);
+        cycle = new FireCycle(this);
+    }
+
+    /// <summary>The fire-cycle step by name.</summary>
+    public GunState State
+    {
+        get => (GunState)gunState;
+        set => gunState = (int)value;
+    }
 
     /// <summary>The view controller found among the rig's children at start, if any.</summary>
     public FPSCamera? view_controller => fpscamera;
@@ -133,7 +150,7 @@ public sealed class Gun : Behaviour
             return;
         }
 
-        RunCycle(a);
+        cycle.Run(a);
 
         if (fpscamera is not null && fpscamera)
         {
@@ -163,130 +180,6 @@ public sealed class Gun : Behaviour
 
     /// <summary>The scope's field of view for a slider value and zoom range.</summary>
     public static float ZoomedFieldOfView(float sliderValue, float zoomThreshold) => MathF.Max(40f - sliderValue * zoomThreshold, 5f);
-
-    void RunCycle(Animation a)
-    {
-        switch (gunState)
-        {
-            case 0:
-                if (AmmoIn >= 1)
-                {
-                    break;
-                }
-                if (Clip < 1)
-                {
-                    gunState = 3;
-                    break;
-                }
-                a.Rewind(BoltPose);
-                a.clip = a.GetClip(BoltPose) ?? a.clip;
-                a.CrossFade(BoltPose, 0.5f, true);
-                gunState = 2;
-                if (fpscamera is not null && fpscamera && Zooming)
-                {
-                    fpscamera.cameraOffset = new Vector3(0f, 0f, 20f);
-                    fpscamera.stunY = 0.2f;
-                }
-                PlaySound(SoundBoltStart);
-                Clip--;
-                break;
-            case 1:
-                if (Time.time >= cooldowntime + CooldownTime)
-                {
-                    gunState = 0;
-                }
-                break;
-            case 2:
-                RunBolt(a);
-                break;
-            case 3:
-                if (a.GetClip(ReloadPose) is not null && AmmoPack >= 1)
-                {
-                    a.Rewind(ReloadPose);
-                    a.clip = a.GetClip(ReloadPose);
-                    a.CrossFade(ReloadPose, 0.5f, true);
-                    gunState = 4;
-                    Zooming = false;
-                    PlaySound(SoundReloadStart);
-                }
-                break;
-            case 4:
-                RunReload(a);
-                break;
-        }
-    }
-
-    void RunBolt(Animation a)
-    {
-        if (a.GetClip(BoltPose) is null)
-        {
-            // Without a bolt clip the cycle could never finish; treat it as done at once.
-            FinishBolt(a);
-            return;
-        }
-        if (!a.IsPlaying(BoltPose))
-        {
-            a.CrossFade(BoltPose, 0.5f, true);
-        }
-        float t = a[BoltPose].normalizedTime;
-        if (t > BoltTime && !boltout && Shell is not null && Alive(ShellSpawn))
-        {
-            EjectShell();
-            boltout = true;
-            if (fpscamera is not null && fpscamera && Zooming)
-            {
-                fpscamera.cameraOffset = new Vector3(0f, 0f, -5f);
-                fpscamera.stunY = 0.1f;
-            }
-        }
-        if (t > 0.9f)
-        {
-            FinishBolt(a);
-        }
-    }
-
-    void FinishBolt(Animation a)
-    {
-        gunState = 0;
-        AmmoIn = clip_size_bullets;
-        clip_size_panel?.SendMessage("set_bullet_active", clip_size_bullets, false);
-        if (a.GetClip(IdlePose) is not null)
-        {
-            a.CrossFade(IdlePose, 0.3f, true);
-        }
-        PlaySound(SoundBoltEnd);
-    }
-
-    void RunReload(Animation a)
-    {
-        if (a.GetClip(ReloadPose) is null || !(a[ReloadPose].normalizedTime > 0.9f))
-        {
-            return;
-        }
-        gunState = 0;
-        if (InfinityAmmo)
-        {
-            Clip = ClipSize;
-        }
-        else if (AmmoPack >= ClipSize)
-        {
-            AmmoPack -= ClipSize;
-            Clip = ClipSize;
-        }
-        else
-        {
-            Clip = AmmoPack;
-            AmmoPack = 0;
-        }
-        if (Clip >= 1)
-        {
-            if (a.GetClip(IdlePose) is not null)
-            {
-                a.CrossFade(IdlePose, 0.3f, true);
-            }
-            PlaySound(SoundReloadEnd);
-        }
-    }
 
     protected override void FixedUpdate()
     {
@@ -326,7 +219,7 @@ public sealed class Gun : Behaviour
     }
 
     /// <summary>Whether <see cref="Shoot"/> would fire now: not cooling down, cycling the bolt or reloading, and a round in the chamber.</summary>
-    public bool ReadyToFire => Active && Time.time > timefire + FireRate && gunState == 0 && AmmoIn > 0;
+    public bool ReadyToFire => Active && Time.time > timefire + FireRate && State == GunState.Ready && AmmoIn > 0;
 
     /// <summary>Fires if the rifle is ready; the shot is resolved at once.</summary>
     public void Shoot()
@@ -344,7 +237,7 @@ public sealed class Gun : Behaviour
         {
             gui_script.bullet_shooted();
         }
-        ResolveShot();
+        shots.Resolve();
         boltout = false;
         Animation? a = Anim;
         if (a is not null)
@@ -358,7 +251,7 @@ public sealed class Gun : Behaviour
         timefire = cooldowntime = Time.time;
         if (!SemiAuto)
         {
-            gunState = 1;
+            State = GunState.CoolingDown;
             AmmoIn--;
         }
         else
@@ -369,7 +262,7 @@ public sealed class Gun : Behaviour
             }
             if (Clip <= 0)
             {
-                gunState = 3;
+                State = GunState.ReloadWanted;
             }
             else
             {
@@ -391,9 +284,9 @@ public sealed class Gun : Behaviour
 
     public void Reload()
     {
-        if (gunState == 0)
+        if (State == GunState.Ready)
         {
-            gunState = 3;
+            State = GunState.ReloadWanted;
         }
     }
 
@@ -423,13 +316,7 @@ public sealed class Gun : Behaviour
 
     public void bullet_fired() => clip_size_panel?.SendMessage("set_bullet_active", AmmoIn, false);
 
-    public void bullet_wasted()
-    {
-        if (gui_script is not null && gui_script)
-        {
-            gui_script.add_score(0);
-        }
-    }
+    public void bullet_wasted() => shots.ReportMiss();
 
     public void alarm_enemies()
     {
@@ -440,7 +327,7 @@ public sealed class Gun : Behaviour
         GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage("play_you_spotted");
     }
 
-    // ---- shot resolution ----
+    // ---- the shot ray and the ejected case ----
 
     /// <summary>Casts the shot ray through the screen centre of the main camera.</summary>
     public bool CastShot(out RaycastHit hit)
@@ -455,102 +342,7 @@ public sealed class Gun : Behaviour
         return Physics.Raycast(ray.origin, ray.direction * 1000f, out hit, ShotRange, ShotLayerMask, true);
     }
 
-    void ResolveShot()
-    {
-        if (!CastShot(out RaycastHit hit))
-        {
-            if (Bullets is not null)
-            {
-                LaunchProjectile();
-            }
-            bullet_missed++;
-            ReportMiss();
-            return;
-        }
-
-        GameObject struck = hit.transform.gameObject;
-        if (struck.CompareTag(Tags.ShootingTarget))
-        {
-            HitTarget(struck, hit.point);
-            return;
-        }
-
-        GameObject? callouts = GameObject.FindWithTag(Tags.InteractiveSound);
-        if (struck.CompareTag(Tags.Blocker))
-        {
-            LaunchProjectile();
-            bullet_missed++;
-            ReportMiss();
-            callouts?.SendMessage("play_dont_waste_bullet");
-            return;
-        }
-
-        bullet_missed++;
-        if (callouts is not null && (bullet_missed == 1 || Rng.Range(0, 2) == 0))
-        {
-            callouts.SendMessage("play_dont_waste_bullet");
-        }
-        ReportMiss();
-    }
-
-    void ReportMiss()
-    {
-        if (gui_script is not null && gui_script)
-        {
-            gui_script.add_score(0);
-        }
-    }
-
-    void HitTarget(GameObject target, Vector3 point)
-    {
-        target_controller? controller = target.GetComponent<target_controller>() ?? target.GetComponentInParent<target_controller>();
-        if (guided_golden_shot.is_auto_shot)
-        {
-            if (controller?.center_transform is Transform centre && centre.gameObject.IsAlive)
-            {
-                point = centre.position;
-            }
-            guided_golden_shot.is_auto_shot = false;
-        }
-        int score = controller is not null ? controller.bullet_hit_at(point) : 0;
-        if (score < 10)
-        {
-            target.SendMessage("bullet_hit_score", score);
-            return;
-        }
-        if (golden_bullet_obj is null || golden_bullet_pos is null || !Alive(golden_bullet_pos))
-        {
-            // Without the bullet camera the perfect shot is scored at once rather than lost.
-            Log.Warn($"Gun on '{name}': no bullet camera configured; scoring the perfect shot at once");
-            target.SendMessage("bullet_hit_score", score);
-            return;
-        }
-        GameObject bullet = Instantiate(golden_bullet_obj, golden_bullet_pos.position, Quaternion.Identity);
-        bullet.SendMessage("set_final_target", point);
-        bullet.SendMessage("set_final_gb", target);
-        bullet.SendMessage("set_final_score", score);
-    }
-
-    void LaunchProjectile()
-    {
-        if (Bullets is null)
-        {
-            Log.Warn($"Gun on '{name}': a blocked shot has no projectile to launch");
-            return;
-        }
-        Camera? cam = RifleCamera ?? Camera.main;
-        if (cam is null)
-        {
-            return;
-        }
-        // The bottom-left corner of the screen on the near plane: the tracer comes from below the view.
-        Vector3 from = cam.ScreenToWorldPoint(new Vector3(0f, Screen.height, cam.nearClipPlane));
-        GameObject p = Instantiate(Bullets, from, cam.transform.rotation);
-        p.transform.rotation = Rotation.LookRotation(cam.transform.forward, cam.transform.up);
-        Destroy(p, LifeTimeBullet);
-    }
-
-    void EjectShell()
+    internal void EjectShell()
     {
         if (Shell is null || ShellSpawn is null || !Alive(ShellSpawn))
         {
@@ -570,7 +362,7 @@ public sealed class Gun : Behaviour
 
     static bool Alive([NotNullWhen(true)] Transform? t) => t is not null && t.gameObject.IsAlive;
 
-    void PlaySound(AudioClip? clip)
+    internal void PlaySound(AudioClip? clip)
     {
         if (clip is not null && audiosource is not null && audiosource && audiosource.isActiveAndEnabled)
         {

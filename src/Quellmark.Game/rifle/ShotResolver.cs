@@ -1,0 +1,112 @@
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+
+namespace Quellmark.Game.Rifle;
+
+/// <summary>
+/// What one fired shot does once it leaves the rifle: a ring target is scored (a perfect hit through
+/// the bullet camera), a blocker or a miss costs the shot with a callout, and a visible projectile
+/// shows where a blocked or missed shot went.
+/// </summary>
+internal sealed class ShotResolver(Gun gun)
+{
+    public void Resolve()
+    {
+        if (!gun.CastShot(out RaycastHit hit))
+        {
+            if (gun.Bullets is not null)
+            {
+                LaunchProjectile();
+            }
+            gun.bullet_missed++;
+            ReportMiss();
+            return;
+        }
+
+        GameObject struck = hit.transform.gameObject;
+        if (struck.CompareTag(Tags.ShootingTarget))
+        {
+            HitTarget(struck, hit.point);
+            return;
+        }
+
+        GameObject? callouts = GameObject.FindWithTag(Tags.InteractiveSound);
+        if (struck.CompareTag(Tags.Blocker))
+        {
+            LaunchProjectile();
+            gun.bullet_missed++;
+            ReportMiss();
+            callouts?.SendMessage("play_dont_waste_bullet");
+            return;
+        }
+
+        gun.bullet_missed++;
+        if (callouts is not null && (gun.bullet_missed == 1 || Rng.Range(0, 2) == 0))
+        {
+            callouts.SendMessage("play_dont_waste_bullet");
+        }
+        ReportMiss();
+    }
+
+    /// <summary>A shot that scores nothing still counts for the mission's rules.</summary>
+    public void ReportMiss()
+    {
+        InGameGUI? gui = gun.gui_script;
+        if (gui is not null && gui)
+        {
+            gui.add_score(0);
+        }
+    }
+
+    void HitTarget(GameObject target, Vector3 point)
+    {
+        target_controller? controller = target.GetComponent<target_controller>() ?? target.GetComponentInParent<target_controller>();
+        if (guided_golden_shot.is_auto_shot)
+        {
+            if (controller?.center_transform is Transform centre && centre.gameObject.IsAlive)
+            {
+                point = centre.position;
+            }
+            guided_golden_shot.is_auto_shot = false;
+        }
+        int score = controller is not null ? controller.bullet_hit_at(point) : 0;
+        if (score < 10)
+        {
+            target.SendMessage("bullet_hit_score", score);
+            return;
+        }
+        Transform? from = gun.golden_bullet_pos;
+        if (gun.golden_bullet_obj is null || from is null || !from.gameObject.IsAlive)
+        {
+            // Without the bullet camera the perfect shot is scored at once rather than lost.
+            Log.Warn($"Gun on '{gun.name}': no bullet camera configured; scoring the perfect shot at once");
+            target.SendMessage("bullet_hit_score", score);
+            return;
+        }
+        GameObject bullet = EngineObject.Instantiate(gun.golden_bullet_obj, from.position, Quaternion.Identity);
+        bullet.SendMessage("set_final_target", point);
+        bullet.SendMessage("set_final_gb", target);
+        bullet.SendMessage("set_final_score", score);
+    }
+
+    void LaunchProjectile()
+    {
+        if (gun.Bullets is null)
+        {
+            Log.Warn($"Gun on '{gun.name}': a blocked shot has no projectile to launch");
+            return;
+        }
+        Camera? cam = gun.RifleCamera ?? Camera.main;
+        if (cam is null)
+        {
+            return;
+        }
+        // The bottom-left corner of the screen on the near plane: the tracer comes from below the view.
+        Vector3 from = cam.ScreenToWorldPoint(new Vector3(0f, Screen.height, cam.nearClipPlane));
+        GameObject p = EngineObject.Instantiate(gun.Bullets, from, cam.transform.rotation);
+        p.transform.rotation = Rotation.LookRotation(cam.transform.forward, cam.transform.up);
+        EngineObject.Destroy(p, gun.LifeTimeBullet);
+    }
+}

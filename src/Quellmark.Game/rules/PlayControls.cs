@@ -1,0 +1,155 @@
+using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Scenes;
+
+namespace Quellmark.Game.Rules;
+
+/// <summary>
+/// The HUD's buttons that stop, resume or leave play: pause and resume (also on Esc), restart, home,
+/// the next level, the battle's leave and play-again, and the sound switch.
+/// </summary>
+internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
+{
+    /// <summary>On the desktop, Esc pauses a level in play and resumes a paused one.</summary>
+    public void EscapeKey()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || gui.gameMode == 1)
+        {
+            return;
+        }
+        if (gui.Mode == 0 && (gui.store_panel is null || !gui.store_panel.activeSelf))
+        {
+            gui.paused_btn_pressed();
+        }
+        else if (gui.Mode == 1)
+        {
+            gui.resume_pressed();
+        }
+    }
+
+    public void Pause()
+    {
+        InGameGUI.game_mode = 0;
+        gui.ingame_penel?.SetActive(false);
+        gui.pause_panel?.SetActive(true);
+        Time.timeScale = 0f;
+        gui.Mode = 1;
+        Log.Info("game paused");
+        HudCalls.Click();
+        offers.RequestInterstitial("PauseInterstitial");
+    }
+
+    public void Resume()
+    {
+        InGameGUI.game_mode = 1;
+        Time.timeScale = 1f;
+        gui.Mode = 0;
+        gui.ingame_penel?.SetActive(true);
+        gui.pause_panel?.SetActive(false);
+        Log.Info("game resumed");
+        HudCalls.Click();
+    }
+
+    public void Restart()
+    {
+        golden_effect_controller.current_score = 0;
+        Time.timeScale = 1f;
+        gui.loading_obj?.SetActive(true);
+        HudCalls.SendLoading(gui.loading_obj, "start_loading_loaded", null);
+        HudCalls.Click();
+    }
+
+    public void Home()
+    {
+        Time.timeScale = 1f;
+        gui.loading_obj?.SetActive(true);
+        HudCalls.SendLoading(gui.loading_obj, "start_loading", "main_menu");
+        HudCalls.Click();
+    }
+
+    /// <summary>On to the next level: straight into it now and then, otherwise through the menu's level selection.</summary>
+    public void NextLevel()
+    {
+        Time.timeScale = 1f;
+        int n = gui.level_no + 1;
+        gui.level_no = n;
+        GameManager.level_no = n;
+        gui.loading_obj?.SetActive(true);
+
+        (bool straightIn, bool? weaponSelection) = MissionRules.NextLevelRoute(n, () => Rng.Range(0, 3) == 1);
+        if (weaponSelection is bool selection)
+        {
+            GameManager1.make_weapon_selection = selection;
+        }
+        HudCalls.SendLoading(gui.loading_obj, "start_loading", straightIn ? "1" : "main_menu");
+        HudCalls.Click();
+    }
+
+    public void AskToLeaveBattle(bool ask)
+    {
+        HudCalls.Click();
+        gui.battle_leave_panel?.SetActive(ask);
+    }
+
+    public void LeaveBattle()
+    {
+        DisableBattleOpponent();
+        VoiceClick();
+        InGameGUI.remain_round = 0;
+        Time.timeScale = 1f;
+        gui.loading_obj?.SetActive(true);
+        HudCalls.SendLoading(gui.loading_obj, "start_loading", GameScenes.MainMenu);
+    }
+
+    public void PlayBattleAgain()
+    {
+        VoiceClick();
+        golden_effect_controller.current_score = 0;
+        game_data.Instance.gameMode = 1;
+        InGameGUI.remain_round = 0;
+        Time.timeScale = 1f;
+        gui.loading_obj?.SetActive(true);
+        HudCalls.SendLoading(gui.loading_obj, "start_loading_loaded", null);
+    }
+
+    /// <summary>Switches the sound effects on or off from the HUD ("Audio" = "yes" is muted) and swaps the button's icon.</summary>
+    public static void SwitchSound(GameObject? button)
+    {
+        bool mute = Prefs.GetString("Audio") != "yes";
+        Prefs.SetString("Audio", mute ? "yes" : "no");
+        GameManager1.isSoundMute = mute;
+        if (!mute)
+        {
+            HudCalls.Click();
+        }
+        button?.SendMessage("sprite_swap2", null, false);
+    }
+
+    // The battle opponent stops for good when the player leaves the battle.
+    static void DisableBattleOpponent()
+    {
+        GameObject? ai = GameObject.FindWithTag(Tags.AiManager);
+        if (ai is null)
+        {
+            return;
+        }
+        foreach (Behaviour b in ai.GetComponents<Behaviour>())
+        {
+            if (b.GetType().Name == "guided_golden_shot_AI")
+            {
+                b.enabled = false;
+            }
+        }
+    }
+
+    static void VoiceClick()
+    {
+        if (!GameManager1.isSoundMute)
+        {
+            GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage("click_sound", null, false);
+        }
+    }
+}
