@@ -1,6 +1,5 @@
 using System.Collections;
 using Quellmark.Engine.Platform;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
@@ -180,10 +179,7 @@ public class InGameGUI : Behaviour
     {
         ads_obj = GameObject.FindWithTag(Tags.AdsObj);
         can_fire = false;
-        if (!Prefs.HasKey("video_watched"))
-        {
-            Prefs.SetInt("video_watched", 0);
-        }
+        SaveKeys.VideoWatched.SeedDefault();
         consumables.Setup();
         mission.Setup();
         game_mode = 0;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.Ads;
 using Quellmark.Game.GameState;
@@ -20,7 +19,7 @@ internal sealed class LevelEndOffers(InGameGUI gui)
     /// <summary>The rate prompt after a won level; it ends with the success presentation.</summary>
     public IEnumerator RatePrompt()
     {
-        bool rated = Prefs.GetInt("rate_us_pressed") != 0;
+        bool rated = SaveKeys.RateUsPressed.Get() != 0;
         gui.rate_us_panel?.SetActive(ShowsRatePanel(rated, GameManager.level_no));
         while (!level_success.is_effect_completed)
         {
@@ -31,7 +30,7 @@ internal sealed class LevelEndOffers(InGameGUI gui)
     /// <summary>Starts the rate prompt for a player who agreed to be asked.</summary>
     public void RateCheck()
     {
-        if (Prefs.GetInt("yes_no_rate_us") == 1)
+        if (SaveKeys.YesNoRateUs.Get() == 1)
         {
             gui.StartCoroutine(gui.check_is_heyzap_avail());
         }
@@ -42,12 +41,12 @@ internal sealed class LevelEndOffers(InGameGUI gui)
     {
         if (answer == 1)
         {
-            Prefs.SetInt("yes_no_rate_us", 1);
+            SaveKeys.YesNoRateUs.Set(1);
             gui.StartCoroutine(gui.check_is_heyzap_avail());
         }
         else if (answer == 0)
         {
-            Prefs.SetInt("yes_no_rate_us", 0);
+            SaveKeys.YesNoRateUs.Set(0);
             // The rate button turns into the more-games button for a player who declined.
             rate_us_check? check = EngineObject.FindObjectOfType<rate_us_check>();
             if (check is not null)

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quellmark.Engine.Storage;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
@@ -12,7 +11,7 @@ namespace Quellmark.Game.Rules;
 internal sealed class MissionProgress(InGameGUI gui)
 {
     /// <summary>Adds coins to the player's purse at once.</summary>
-    public static void AddCoins(int coins) => Prefs.SetInt("total_coins", Prefs.GetInt("total_coins") + coins);
+    public static void AddCoins(int coins) => SaveKeys.TotalCoins.Add(coins);
 
     /// <summary>
     /// Unlocks the next level when the won level is the newest one, and starts its item reward if the
@@ -20,7 +19,7 @@ internal sealed class MissionProgress(InGameGUI gui)
     /// </summary>
     public void UnlockAfterWin(int level)
     {
-        int unlocked = Prefs.GetInt("levels_unlocked");
+        int unlocked = SaveKeys.LevelsUnlocked.Get();
         if (level < unlocked)
         {
             return;
@@ -29,7 +28,7 @@ internal sealed class MissionProgress(InGameGUI gui)
         {
             gui.StartCoroutine(gui.show_reward(medic, air));
         }
-        Prefs.SetInt("levels_unlocked", unlocked + 1);
+        SaveKeys.LevelsUnlocked.Set(unlocked + 1);
     }
 
     /// <summary>Hands out the items once the success screen has finished showing, and shows what was given.</summary>
@@ -39,8 +38,8 @@ internal sealed class MissionProgress(InGameGUI gui)
         {
             yield return null;
         }
-        Prefs.SetInt("medic_pack_count", Prefs.GetInt("medic_pack_count") + medic);
-        Prefs.SetInt("air_strike_count", Prefs.GetInt("air_strike_count") + air);
+        SaveKeys.MedicPackCount.Add(medic);
+        SaveKeys.AirStrikeCount.Add(air);
         gui.reward_panel?.SetActive(true);
         HudCalls.SetNumber(gui.item_1_reward, medic);
         HudCalls.SetNumber(gui.item_2_reward, air);

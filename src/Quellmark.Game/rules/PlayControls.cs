@@ -1,4 +1,3 @@
-using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
@@ -118,8 +117,8 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
     /// <summary>Switches the sound effects on or off from the HUD ("Audio" = "yes" is muted) and swaps the button's icon.</summary>
     public static void SwitchSound(GameObject? button)
     {
-        bool mute = Prefs.GetString("Audio") != "yes";
-        Prefs.SetString("Audio", mute ? "yes" : "no");
+        bool mute = SaveKeys.Audio.Get() != "yes";
+        SaveKeys.Audio.Set(mute ? "yes" : "no");
         GameManager1.isSoundMute = mute;
         if (!mute)
         {

@@ -2,6 +2,7 @@ using Quellmark.Engine;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 using Quellmark.Game.Rifle;
+using Quellmark.Game.Rules;
 
 namespace Quellmark.Game.Scenes;
 
@@ -23,6 +24,7 @@ public static class GameScenes
         try
         {
             catalog = LevelCatalog.LoadDefault();
+            UnlockRewardTable.LoadDefault();
             return null;
         }
         catch (LevelDataException ex)

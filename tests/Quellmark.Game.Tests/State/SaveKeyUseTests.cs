@@ -19,14 +19,6 @@ public partial class SaveKeyUseTests
         "src/Quellmark.Game/game_state/StringKey.cs",
     };
 
-    // Temporary: these two files are being reworked and still name their keys; remove each entry
-    // once its file goes through the save keys.
-    static readonly string[] NotYetConverted =
-    {
-        "src/Quellmark.Game/level/InGameGUI.cs",
-        "src/Quellmark.Game/rifle/Gun.cs",
-    };
-
     [GeneratedRegex(@"(?<![\w.])(?:Quellmark\.Engine\.Storage\.)?Prefs\s*\.\s*(?:GetInt|GetFloat|GetString|SetInt|SetFloat|SetString|HasKey|DeleteKey)\s*\(")]
     private static partial Regex StoreCall();
 
@@ -82,7 +74,7 @@ public partial class SaveKeyUseTests
             foreach (string file in Directory.EnumerateFiles(Path.Combine(root, folder), "*.cs", SearchOption.AllDirectories))
             {
                 string relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-                if (relative.Contains("/bin/") || relative.Contains("/obj/") || KeyTypes.Contains(relative) || NotYetConverted.Contains(relative))
+                if (relative.Contains("/bin/") || relative.Contains("/obj/") || KeyTypes.Contains(relative))
                 {
                     continue;
                 }
