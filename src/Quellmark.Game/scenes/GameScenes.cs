@@ -1,6 +1,7 @@
 using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
+using Quellmark.Game.Data;
 using Quellmark.Game.Level;
 using Quellmark.Game.Rifle;
 
@@ -26,7 +27,7 @@ public static class GameScenes
             catalog = LevelCatalog.LoadDefault();
             return null;
         }
-        catch (LevelDataException ex)
+        catch (ContentException ex)
         {
             return ex.Message;
         }
