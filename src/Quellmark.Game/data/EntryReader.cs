@@ -37,14 +37,14 @@ internal sealed class EntryReader
 
     public bool Has(string field) => entry.TryGetProperty(field, out _);
 
-    /// <summary>Refuses a field outside <paramref name="known"/>: "is not a <paramref name="noun"/> field".</summary>
-    public void RejectUnknown(string[] known, string noun = "known")
+    /// <summary>Refuses a field outside <paramref name="known"/>: "is not <paramref name="what"/>".</summary>
+    public void RejectUnknown(string[] known, string what = "a known field")
     {
         foreach (JsonProperty p in entry.EnumerateObject())
         {
             if (Array.IndexOf(known, p.Name) < 0)
             {
-                Fail(p.Name, $"is not a {noun} field");
+                Fail(p.Name, $"is not {what}");
             }
         }
     }

@@ -86,7 +86,7 @@ public sealed class LevelCatalog
 
     static LevelData ReadLevel(EntryReader r, int elementTemplateCount, bool battle)
     {
-        r.RejectUnknown(LevelFields, "level");
+        r.RejectUnknown(LevelFields, "a level field");
         int number = battle && !r.Has("level") ? 0 : r.Int("level", 0, int.MaxValue);
         string scenery = r.String("scenery");
         level_Types kind = scenery switch
