@@ -2,15 +2,13 @@ using System.Globalization;
 using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
+using Quellmark.Game.Level;
 
 namespace Quellmark.Game.GameState;
 
 /// <summary>A label showing a stored count: coins, the star total, medic packs or air strikes.</summary>
 public class show_values : Behaviour
 {
-    /// <summary>Levels per mission; the menus use the same number for their level grids.</summary>
-    public const int LevelsPerMission = 16;
-
     static readonly string[] StarKeys = { "stars_value1", "stars_value2", "stars_value3" };
 
     public value_type type;
@@ -41,11 +39,11 @@ public class show_values : Behaviour
 
     protected override void OnEnable()
     {
-        levels_count = LevelsPerMission;
+        levels_count = MissionCatalog.Current.LevelsPerMission;
         show();
     }
 
-    protected override void Start() => levels_count = LevelsPerMission;
+    protected override void Start() => levels_count = MissionCatalog.Current.LevelsPerMission;
 
     public void show()
     {

@@ -24,8 +24,12 @@ public static class GameScenes
     {
         try
         {
+            // The level file first: the levels are what a bad edit most often breaks.
             catalog = LevelCatalog.LoadDefault();
-            return null;
+            MissionCatalog missions = MissionCatalog.LoadDefault();
+            RifleCatalog.LoadDefault();
+            LoadingTips.LoadDefault();
+            return missions.CheckLevels(catalog);
         }
         catch (ContentException ex)
         {
