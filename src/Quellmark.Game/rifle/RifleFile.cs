@@ -27,14 +27,8 @@ internal static class RifleFile
         {
             var r = new EntryReader(entry, $"{label}: rifle {rifles.Count + 1}");
             r.RejectUnknown(RifleFields, "a rifle field");
-            rifles.Add(new RifleData
-            {
-                Name = r.Text("name"),
-                Description = r.Text("description"),
-                Price = r.Int("price", 0, int.MaxValue),
-                Upgrades = ReadUpgrades(r.Child("upgrades")),
-                Model = RifleModelData.Read(r.Child("model"), shared),
-            });
+            rifles.Add(new RifleData(r.Text("name"), r.Text("description"), r.Int("price", 0, int.MaxValue),
+                ReadUpgrades(r.Child("upgrades")), RifleModelData.Read(r.Child("model"), shared)));
         }
         return rifles;
     }

@@ -11,17 +11,8 @@ namespace Quellmark.Game.Templates;
 /// </summary>
 public sealed class RifleModelData
 {
-    static readonly Dictionary<string, RiflePartShape> Shapes = new(StringComparer.Ordinal)
-    {
-        ["box"] = RiflePartShape.Box,
-        ["tube_x"] = RiflePartShape.TubeX,
-        ["tube_y"] = RiflePartShape.TubeY,
-        ["tube_z"] = RiflePartShape.TubeZ,
-        ["scope"] = RiflePartShape.Scope,
-        ["rings"] = RiflePartShape.Rings,
-        ["round_action"] = RiflePartShape.RoundAction,
-        ["bolt_raceway"] = RiflePartShape.BoltRaceway,
-    };
+    /// <summary>The part kinds by their names in the file.</summary>
+    static readonly string[] Shapes = ["box", "tube_x", "tube_y", "tube_z", "scope", "rings", "round_action", "bolt_raceway"];
 
     public required IReadOnlyList<RiflePart> Body { get; init; }
 
@@ -94,47 +85,23 @@ public sealed class RifleModelData
 
     static RiflePart ReadPart(EntryReader p, IReadOnlyDictionary<string, Color> colors)
     {
-        RiflePartShape shape = Shapes[p.OneOf("shape", Shapes.Keys)];
+        string shape = p.OneOf("shape", Shapes);
         switch (shape)
         {
-            case RiflePartShape.Box:
+            case "box":
                 p.RejectUnknown(["shape", "at", "size", "color", "pitch", "repeat", "step"], "a field of a box");
-                return Repeated(p, new RiflePart
-                {
-                    Shape = shape,
-                    Color = ColorOf(p, "color", colors),
-                    At = p.Vector("at", 3),
-                    Size = Size(p, "size"),
-                    Pitch = p.Has("pitch") ? p.Float("pitch", -180f, 180f) : 0f,
-                });
-            case RiflePartShape.TubeX or RiflePartShape.TubeY or RiflePartShape.TubeZ:
+                return Repeated(p, new BoxPart(p.Vector("at", 3), Size(p, "size"), ColorOf(p, "color", colors), p.Has("pitch") ? p.Float("pitch", -180f, 180f) : 0f));
+            case "tube_x" or "tube_y" or "tube_z":
                 p.RejectUnknown(["shape", "at", "radius", "length", "color", "segments", "repeat", "step"], "a field of a tube");
-                return Repeated(p, new RiflePart
-                {
-                    Shape = shape,
-                    Color = ColorOf(p, "color", colors),
-                    At = p.Vector("at", 3),
-                    Radius = Positive(p, "radius"),
-                    Length = Positive(p, "length"),
-                    // The default sides of ModelParts: long tubes along z are rounder than the small cross pins.
-                    Segments = p.Has("segments") ? p.Int("segments", 3, 64) : shape == RiflePartShape.TubeZ ? 16 : 12,
-                });
-            case RiflePartShape.Scope:
+                TubeAxis axis = shape == "tube_x" ? TubeAxis.X : shape == "tube_y" ? TubeAxis.Y : TubeAxis.Z;
+                // Without "segments", the sides ModelParts gives: long tubes along z are rounder than the small cross pins.
+                int segments = p.Has("segments") ? p.Int("segments", 3, 64) : axis == TubeAxis.Z ? 16 : 12;
+                return Repeated(p, new TubePart(axis, p.Vector("at", 3), Positive(p, "radius"), Positive(p, "length"), ColorOf(p, "color", colors), segments));
+            case "scope":
                 p.RejectUnknown(["shape", "y", "z", "tube", "length", "objective", "eyepiece", "turret", "color", "trim"], "a field of a scope");
-                return new RiflePart
-                {
-                    Shape = shape,
-                    Color = ColorOf(p, "color", colors),
-                    Trim = ColorOf(p, "trim", colors),
-                    Y = Positive(p, "y"),
-                    Z = p.Float("z"),
-                    Tube = Positive(p, "tube"),
-                    Length = Positive(p, "length"),
-                    Objective = Positive(p, "objective"),
-                    Eyepiece = Positive(p, "eyepiece"),
-                    Turret = Positive(p, "turret"),
-                };
-            case RiflePartShape.Rings:
+                return new ScopePart(Positive(p, "y"), p.Float("z"), Positive(p, "tube"), Positive(p, "length"), Positive(p, "objective"), Positive(p, "eyepiece"),
+                    Positive(p, "turret"), ColorOf(p, "color", colors), ColorOf(p, "trim", colors));
+            case "rings":
                 p.RejectUnknown(["shape", "y", "tube", "rear", "front", "color"], "a field of the rings");
                 float y = Positive(p, "y");
                 float tube = Positive(p, "tube");
@@ -142,17 +109,17 @@ public sealed class RifleModelData
                 {
                     p.Fail("tube", $"is {tube}; the scope's tube must clear the action, below its axis at {y}");
                 }
-                return new RiflePart { Shape = shape, Color = ColorOf(p, "color", colors), Y = y, Tube = tube, Rear = p.Float("rear"), Front = p.Float("front") };
-            case RiflePartShape.RoundAction:
+                return new ScopeRingsPart(y, tube, p.Float("rear"), p.Float("front"), ColorOf(p, "color", colors));
+            case "round_action":
                 p.RejectUnknown(["shape", "color", "trim"], "a field of a round action");
-                return new RiflePart { Shape = shape, Color = ColorOf(p, "color", colors), Trim = ColorOf(p, "trim", colors) };
+                return new RoundActionPart(ColorOf(p, "color", colors), ColorOf(p, "trim", colors));
             default:
                 p.RejectUnknown(["shape", "color"], "a field of a bolt raceway");
-                return new RiflePart { Shape = shape, Color = ColorOf(p, "color", colors) };
+                return new BoltRacewayPart(ColorOf(p, "color", colors));
         }
     }
 
-    static RiflePart Repeated(EntryReader p, RiflePart part)
+    static RiflePart Repeated(EntryReader p, PlacedPart part)
     {
         if (!p.Has("repeat"))
         {
@@ -162,7 +129,7 @@ public sealed class RifleModelData
             }
             return part;
         }
-        return part with { Repeat = p.Int("repeat", 1, 100), Step = p.Vector("step", 3) };
+        return new RepeatedPart(part, p.Int("repeat", 1, 100), p.Vector("step", 3));
     }
 
     static Color ColorOf(EntryReader r, string field, IReadOnlyDictionary<string, Color> colors)

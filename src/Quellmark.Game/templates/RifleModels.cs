@@ -16,8 +16,6 @@ public static class RifleModels
     static readonly Vector3 BoltRest = new(0f, 0.004f, -0.085f);
     static readonly Vector3 MagazineRest = new(0f, -0.05f, -0.035f);
 
-    static readonly Color Glass = Color.FromBytes(26, 44, 58);
-
     static readonly Dictionary<RifleData, Kit> kits = new();
     static Material? material;
 
@@ -101,10 +99,7 @@ public static class RifleModels
         var b = new MeshBuilder();
         foreach (RiflePart part in model.Body)
         {
-            for (int i = 0; i < part.Repeat; i++)
-            {
-                Add(b, part, part.At + part.Step * i);
-            }
+            part.AddTo(b);
         }
         return new Kit(
             b.ToMesh(name + "_body"),
@@ -114,85 +109,7 @@ public static class RifleModels
             model.Front);
     }
 
-    static void Add(MeshBuilder b, RiflePart p, Vector3 at)
-    {
-        switch (p.Shape)
-        {
-            case RiflePartShape.Box:
-                ModelParts.Box(b, at, p.Size, p.Color, p.Pitch);
-                break;
-            case RiflePartShape.TubeX:
-                ModelParts.TubeX(b, at, p.Radius, p.Length, p.Color, p.Segments);
-                break;
-            case RiflePartShape.TubeY:
-                ModelParts.TubeY(b, at, p.Radius, p.Length, p.Color, p.Segments);
-                break;
-            case RiflePartShape.TubeZ:
-                ModelParts.TubeZ(b, at, p.Radius, p.Length, p.Color, p.Segments);
-                break;
-            case RiflePartShape.Scope:
-                Scope(b, p.Y, p.Z, p.Tube, p.Length, p.Objective, p.Eyepiece, p.Color, p.Trim, p.Turret);
-                break;
-            case RiflePartShape.Rings:
-                Rings(b, p.Y, p.Tube, p.Rear, p.Front, p.Color);
-                break;
-            case RiflePartShape.RoundAction:
-                Action(b, p.Color, p.Trim);
-                break;
-            case RiflePartShape.BoltRaceway:
-                TubeAction(b, p.Color);
-                break;
-        }
-    }
-
-    // ---- shared parts ----
-
-    /// <summary>The round action of a wooden stock: receiver, rear tang, trigger guard and trigger.</summary>
-    static void Action(MeshBuilder b, Color steel, Color steelLight)
-    {
-        ModelParts.TubeZ(b, new Vector3(0f, 0f, -0.04f), 0.02f, 0.26f, steel);
-        ModelParts.TubeZ(b, new Vector3(0f, 0f, -0.18f), 0.015f, 0.03f, steelLight);
-        ModelParts.Box(b, new Vector3(0f, -0.052f, -0.13f), new Vector3(0.01f, 0.008f, 0.07f), steel);
-        ModelParts.Box(b, new Vector3(0f, -0.034f, -0.165f), new Vector3(0.008f, 0.03f, 0.008f), steel);
-        ModelParts.Box(b, new Vector3(0f, -0.036f, -0.125f), new Vector3(0.005f, 0.022f, 0.006f), steelLight, 15f);
-    }
-
-    /// <summary>The bolt's raceway on top of a chassis receiver, so the bolt has something to slide in.</summary>
-    static void TubeAction(MeshBuilder b, Color color)
-    {
-        ModelParts.TubeZ(b, new Vector3(0f, 0.004f, -0.06f), 0.0145f, 0.22f, color);
-    }
-
-    static void Scope(MeshBuilder b, float y, float z, float tube, float length, float objective, float eyepiece, Color body, Color trim, float turret)
-    {
-        float half = length * 0.5f;
-        ModelParts.TubeZ(b, new Vector3(0f, y, z), tube, length, body, 20);
-        // Objective: a step out from the tube, then the bell with its trim ring and glass.
-        float bellLength = objective * 2.4f;
-        float bellStart = z + half + 0.03f;
-        ModelParts.TubeZ(b, new Vector3(0f, y, z + half + 0.015f), (tube + objective) * 0.5f, 0.03f, body, 22);
-        ModelParts.TubeZ(b, new Vector3(0f, y, bellStart + bellLength * 0.5f), objective, bellLength, body, 24);
-        ModelParts.TubeZ(b, new Vector3(0f, y, bellStart + 0.004f), objective * 1.04f, 0.008f, trim, 24);
-        ModelParts.LensZ(b, new Vector3(0f, y, bellStart + bellLength + 0.0005f), objective * 0.86f, Glass, true);
-        // Eyepiece and its glass.
-        ModelParts.TubeZ(b, new Vector3(0f, y, z - half - 0.035f), eyepiece, 0.07f, body, 20);
-        ModelParts.TubeZ(b, new Vector3(0f, y, z - half - 0.004f), eyepiece * 1.05f, 0.008f, trim, 20);
-        ModelParts.LensZ(b, new Vector3(0f, y, z - half - 0.0705f), eyepiece * 0.82f, Glass, false);
-        // Turrets: elevation on top, windage on the right, parallax on the left.
-        ModelParts.TubeY(b, new Vector3(0f, y + tube + turret, z), turret, turret * 2f, body);
-        ModelParts.TubeY(b, new Vector3(0f, y + tube + turret * 2.2f, z), turret * 1.12f, turret * 0.5f, trim);
-        ModelParts.TubeX(b, new Vector3(tube + turret, y, z), turret * 0.9f, turret * 2f, body);
-        ModelParts.TubeX(b, new Vector3(-tube - turret * 0.8f, y, z), turret * 0.8f, turret * 1.6f, body);
-    }
-
-    static void Rings(MeshBuilder b, float y, float tube, float rearZ, float frontZ, Color color)
-    {
-        foreach (float z in new[] { rearZ, frontZ })
-        {
-            ModelParts.Box(b, new Vector3(0f, (y - tube) * 0.5f, z), new Vector3(tube, y - tube, 0.018f), color);
-            ModelParts.TubeZ(b, new Vector3(0f, y, z), tube + 0.0035f, 0.02f, color);
-        }
-    }
+    // ---- the moving parts ----
 
     /// <summary>Turns about the bore axis (its z); the handle sticks out to the right, bent down, with a knob.</summary>
     static Mesh Bolt(string name, Color color, float knob)

@@ -34,7 +34,7 @@ public class RifleFileTests
         Assert.Equal(0, rifles[0].Price);
         Assert.All(rifles, r => Assert.Equal(RifleCatalog.Items.Order(), r.Upgrades.Keys.Order()));
         // Each body is laid down from the file's parts: the Vanguard's 24 rail slots are one repeated entry.
-        RiflePart slots = Assert.Single(rifles[1].Model.Body, p => p.Repeat == 24);
+        RepeatedPart slots = Assert.IsType<RepeatedPart>(Assert.Single(rifles[1].Model.Body, p => p is RepeatedPart { Count: 24 }));
         Assert.Equal(0.025f, slots.Step.Z);
     }
 
@@ -54,7 +54,7 @@ public class RifleFileTests
         { Broken(f => Second(f)["model"]!["front"] = -1), "content/rifles.json: rifle 2: field 'model.front' is -1; the muzzle must lie in front of the butt" },
         { Broken(f => Second(f)["model"]!["colors"]!["black"] = new JsonArray(300, 0, 0)), "content/rifles.json: rifle 2: field 'model.colors.black[0]' is 300; it must be between 0 and 255" },
         { Broken(f => Second(f)["model"]!["colors"]!["black"] = new JsonArray(1, 2)), "content/rifles.json: rifle 2: field 'model.colors.black' must be [red, green, blue]" },
-        { Broken(f => FirstPart(f)["color"] = "blak"), "content/rifles.json: rifle 2: field 'model.body[0].color' is 'blak', which is not one of the colours: rubber, glass, black" },
+        { Broken(f => FirstPart(f)["color"] = "blak"), "content/rifles.json: rifle 2: field 'model.body[0].color' is 'blak', which is not one of the colours: rubber, black" },
         { Broken(f => FirstPart(f)["shape"] = "cone"), "content/rifles.json: rifle 2: field 'model.body[0].shape' is the text \"cone\"; it must be one of box, tube_x" },
         { Broken(f => FirstPart(f)["radius"] = 0.1), "content/rifles.json: rifle 2: field 'model.body[0].radius' is not a field of a box" },
         { Broken(f => FirstPart(f)["size"] = new JsonArray(0.05, 0, 0.2)), "content/rifles.json: rifle 2: field 'model.body[0].size' must be three sizes greater than 0" },
