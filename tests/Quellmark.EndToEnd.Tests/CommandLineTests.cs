@@ -51,31 +51,51 @@ public sealed class CommandLineTests(DesktopFixture desktop)
     [Fact]
     public void A_bad_level_file_is_named_with_its_level_and_field_and_exits_with_status_2_before_a_window_opens()
     {
-        // The game reads its content from beside itself, so it runs from a copy of the build whose
-        // level file has one bad value.
+        RefusesToStart("levels.json", text =>
+        {
+            JsonNode levels = JsonNode.Parse(text)!;
+            JsonObject seventh = levels["levels"]!.AsArray().Single(l => (int)l!["level"]! == 7)!.AsObject();
+            seventh["sky"] = 9;
+            return levels.ToJsonString();
+        }, ["--level", "7"], "content/levels.json: level 7: field 'sky' is 9; it must be between 0 and 3");
+    }
+
+    [Fact]
+    public void A_bad_rifle_file_is_named_with_its_rifle_and_field_and_exits_with_status_2_before_a_window_opens()
+    {
+        RefusesToStart("rifles.json", text => text.Replace("\"price\": 900,", "\"price\": -900,", StringComparison.Ordinal),
+            ["--scene", "main_menu"], "content/rifles.json: rifle 2: field 'price' is -900; it must be at least 0");
+    }
+
+    /// <summary>
+    /// Runs a copy of the build whose content file <paramref name="file"/> is changed by
+    /// <paramref name="edit"/> (the game reads its content from beside itself) and checks that it
+    /// names <paramref name="problem"/> on the console and in the log and ends with status 2, windowless.
+    /// </summary>
+    void RefusesToStart(string file, Func<string, string> edit, string[] start, string problem)
+    {
         var (fileName, prefix) = AppLocator.Locate();
         string program = prefix.Count > 0 ? prefix[0] : fileName;
         string built = Path.GetDirectoryName(Path.GetFullPath(program))!;
-        string copy = Directory.CreateTempSubdirectory("quellmark-bad-levels-").FullName;
+        string copy = Directory.CreateTempSubdirectory("quellmark-bad-content-").FullName;
         try
         {
             CopyBuild(built, copy);
-            JsonNode levels = JsonNode.Parse(File.ReadAllText(Path.Combine(built, "content", "levels.json")))!;
-            JsonObject seventh = levels["levels"]!.AsArray().Single(l => (int)l!["level"]! == 7)!.AsObject();
-            seventh["sky"] = 9;
-            Directory.CreateDirectory(Path.Combine(copy, "content"));
-            File.WriteAllText(Path.Combine(copy, "content", "levels.json"), levels.ToJsonString());
+            string path = Path.Combine(copy, "content", file);
+            string text = File.ReadAllText(path);
+            string changed = edit(text);
+            Assert.NotEqual(text, changed);
+            File.WriteAllText(path, changed);
 
             string copied = Path.Combine(copy, Path.GetRelativePath(built, program));
             string data = Path.Combine(copy, "data");
-            string[] options = ["--data-dir", data, "--level", "7", "--exit-after", "5"];
+            string[] options = ["--data-dir", data, .. start, "--exit-after", "5"];
             using var session = prefix.Count > 0
                 ? AppSession.StartProgram(desktop.Display, fileName, [copied, .. options])
                 : AppSession.StartProgram(desktop.Display, copied, options);
 
             var status = session.WaitForExit(Wait);
 
-            const string problem = "content/levels.json: level 7: field 'sky' is 9; it must be between 0 and 3";
             Assert.True(status == 2, $"exit status {status}\n{session.Describe()}");
             Assert.Contains("err: quellmark: " + problem, session.Output);
             string[] log = File.ReadAllLines(Path.Combine(data, "quellmark.log"));
@@ -88,16 +108,11 @@ public sealed class CommandLineTests(DesktopFixture desktop)
         }
     }
 
-    /// <summary>Copies the built program without its content folder, keeping each file's permissions.</summary>
+    /// <summary>Copies the built program with its content folder, keeping each file's permissions.</summary>
     static void CopyBuild(string from, string to)
     {
-        string content = Path.Combine(from, "content") + Path.DirectorySeparatorChar;
         foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
-            if (file.StartsWith(content, StringComparison.Ordinal))
-            {
-                continue;
-            }
             string target = Path.Combine(to, Path.GetRelativePath(from, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);

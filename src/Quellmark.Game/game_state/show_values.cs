@@ -1,14 +1,13 @@
 using System.Globalization;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Game.Level;
 
 namespace Quellmark.Game.GameState;
 
 /// <summary>A label showing a stored count: coins, the star total, medic packs or air strikes.</summary>
 public class show_values : Behaviour
 {
-    /// <summary>Levels per mission; the menus use the same number for their level grids.</summary>
-    public const int LevelsPerMission = 16;
 
     public value_type type;
     public Text? text;
@@ -38,11 +37,11 @@ public class show_values : Behaviour
 
     protected override void OnEnable()
     {
-        levels_count = LevelsPerMission;
+        levels_count = MissionCatalog.Current.LevelsPerMission;
         show();
     }
 
-    protected override void Start() => levels_count = LevelsPerMission;
+    protected override void Start() => levels_count = MissionCatalog.Current.LevelsPerMission;
 
     public void show()
     {

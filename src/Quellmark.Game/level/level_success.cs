@@ -5,6 +5,7 @@ using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.Ads;
 using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
 
 namespace Quellmark.Game.Level;
 
@@ -21,8 +22,8 @@ namespace Quellmark.Game.Level;
 /// </summary>
 public class level_success : Behaviour
 {
-    /// <summary>Star strings are padded to this length so every level of a mission (index 1..16) has its digit.</summary>
-    public const int MinStarStringLength = 17;
+    /// <summary>Star strings are padded to this length so every level of a mission (index 1 to the levels per mission) has its digit.</summary>
+    public static int MinStarStringLength => MissionCatalog.Current.LevelsPerMission + 1;
 
     public static bool is_effect_completed = true;
 
@@ -101,15 +102,11 @@ public class level_success : Behaviour
         return met == 3 ? 3 : met >= 1 ? 2 : 1;
     }
 
-    /// <summary>The saved star string of a level's mission.</summary>
-    public static StringKey star_key_for(int level) => level <= 16 ? SaveKeys.StarsValue1 : level <= 32 ? SaveKeys.StarsValue2 : SaveKeys.StarsValue3;
+    /// <summary>The saved star string of a level's star string.</summary>
+    public static StringKey star_key_for(int level) => level_selection_locking.StarKey(Math.Max(0, MissionCatalog.Current.MissionOf(level)));
 
-    /// <summary>The index of a level's digit in its mission's star string (1..16).</summary>
-    public static int star_index_for(int level)
-    {
-        int i = level % 16;
-        return i == 0 ? 16 : i;
-    }
+    /// <summary>The index of a level's digit in its mission's star string (1 to the levels per mission).</summary>
+    public static int star_index_for(int level) => MissionCatalog.Current.PlaceInMission(level);
 
     protected override void Start() => level_no = GameManager.level_no;
 

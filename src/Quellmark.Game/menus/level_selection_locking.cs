@@ -19,7 +19,7 @@ public class level_selection_locking : Behaviour
     public int levels_unlocked = 1;
     public string? levels_star_string;
 
-    /// <summary>Level items by position 1 to 16 (index 0 unused): child 0 is the newest-level marker, child 1 the number label.</summary>
+    /// <summary>Level items by position 1 to the levels per mission (index 0 unused): child 0 is the newest-level marker, child 1 the number label.</summary>
     public List<GameObject?> unlocked_levels = new();
 
     /// <summary>The locked covers, indexed like <see cref="unlocked_levels"/>.</summary>

@@ -4,6 +4,7 @@ using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.Ads;
 using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Menus;
 
@@ -19,8 +20,8 @@ public class main_menu_1 : Behaviour
     /// <summary>The chosen mission, 0 to 2; kept across scene changes.</summary>
     public static int mission_no;
 
-    /// <summary>Levels per mission: level numbers, star sums and unlock arithmetic use it.</summary>
-    public static int levels_in_mission = 16;
+    /// <summary>Levels per mission, as content/missions.json gives it: level numbers, star sums and unlock arithmetic use it.</summary>
+    public static int levels_in_mission => MissionCatalog.Current.LevelsPerMission;
 
     public bool isMusicMute;
     public bool isSoundMute;

@@ -1,6 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Menus;
 
@@ -20,9 +21,10 @@ public class mission_sel_locking : Behaviour
 
     /// <summary>
     /// A mission opens once "levels_unlocked" is greater than its entry: the first at any progress,
-    /// the second after level 16. Missions past the end of the list keep the look the scene gave them.
+    /// the second after the first mission's last level. Missions past the end of the list keep the
+    /// look the scene gave them.
     /// </summary>
-    public List<int> open_above = new() { 0, 16 };
+    public List<int> open_above = new() { 0, MissionCatalog.Current.LevelsPerMission };
 
     /// <summary>Optional labels showing "earned / possible" stars of each mission.</summary>
     public List<Text?> stars_text = new();

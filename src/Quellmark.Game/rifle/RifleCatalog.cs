@@ -1,71 +1,59 @@
+using System.Globalization;
+using Quellmark.Engine.Storage;
+using Quellmark.Game.Data;
 using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Rifle;
 
 /// <summary>
-/// The four rifles of the weapon panel: name, price, a one-line description and, per upgrade item
-/// ("clipsize", "damage", "zoom"), the starting level, the highest level and the price of each level.
-/// Rifles are numbered from 1; rifle 1 is owned from the start and costs nothing.
+/// The rifles of the weapon panel from content/rifles.json: name, price, a one-line description
+/// and, per upgrade item ("clipsize", "damage", "zoom"), the starting level, the highest level and
+/// the price of each level. Rifles are numbered from 1 in the file's order; rifle 1 is owned from
+/// the start and costs nothing.
 /// </summary>
 public static class RifleCatalog
 {
-    public const int Count = 4;
+    public const string DefaultFile = "content/rifles.json";
+
+    /// <summary>The highest level any upgrade item can reach: the panel's bars have this many steps.</summary>
+    public const int MaxLevel = 5;
 
     /// <summary>The upgrade items in the order the panel shows their rows.</summary>
     public static readonly string[] Items = { "clipsize", "damage", "zoom" };
 
-    static readonly string[] Names = { "Hunter", "Vanguard", "Sirocco", "Goliath" };
+    static IReadOnlyList<RifleData>? rifles;
 
-    static readonly string[] Descriptions =
-    {
-        "A walnut bolt-action hunting rifle: light, honest and dependable.",
-        "A black tactical rifle with a suppressor and a steady polymer stock.",
-        "A desert-camo marksman rifle built for long, calm shots.",
-        "A heavy anti-materiel rifle with a long barrel and a big scope.",
-    };
+    /// <summary>The rifles in order: Rifles[0] is rifle 1. Loaded and checked once per run.</summary>
+    public static IReadOnlyList<RifleData> Rifles => rifles ??= Load(GamePaths.Content("rifles.json"));
 
-    static readonly int[] Prices = { 0, 900, 2200, 4800 };
+    public static int Count => Rifles.Count;
 
-    // Per rifle, per item: the price of reaching level i at index i (index 0 and the starting level are never charged).
-    static readonly int[][][] UpgradePriceTable =
-    {
-        new[] { new[] { 0, 0, 80, 180 }, new[] { 0, 0, 60, 150 }, new[] { 0, 0, 50, 120 } },
-        new[] { new[] { 0, 0, 150, 300 }, new[] { 0, 0, 120, 250, 450 }, new[] { 0, 0, 100, 220 } },
-        new[] { new[] { 0, 0, 220, 420 }, new[] { 0, 0, 180, 360, 600 }, new[] { 0, 0, 0, 320, 560 } },
-        new[] { new[] { 0, 0, 350, 650 }, new[] { 0, 0, 0, 480, 800, 1200 }, new[] { 0, 0, 0, 520, 900 } },
-    };
+    /// <summary>Loads and checks the game's rifle file now; throws <see cref="ContentException"/> naming the first problem.</summary>
+    public static void LoadDefault() => rifles = Load(GamePaths.Content("rifles.json"));
 
-    static readonly int[][] InitialLevels =
-    {
-        new[] { 1, 1, 1 },
-        new[] { 1, 1, 1 },
-        new[] { 1, 1, 2 },
-        new[] { 1, 2, 2 },
-    };
+    /// <summary>Reads and checks a rifle file; throws <see cref="ContentException"/> naming the first problem.</summary>
+    public static IReadOnlyList<RifleData> Load(string path) => Parse(ContentFile.Read(path), ContentFile.Label(path));
 
-    static readonly int[][] FinalLevels =
-    {
-        new[] { 3, 3, 3 },
-        new[] { 3, 4, 3 },
-        new[] { 3, 4, 4 },
-        new[] { 3, 5, 4 },
-    };
+    /// <summary>Checks rifle data given as text; <paramref name="label"/> names it in messages.</summary>
+    public static IReadOnlyList<RifleData> Parse(string json, string label = DefaultFile) => RifleFile.Parse(json, label);
 
     public static bool IsRifle(int number) => number >= 1 && number <= Count;
 
-    public static string Name(int number) => Names[Index(number)];
+    public static RifleData Rifle(int number) => Rifles[Index(number)];
 
-    public static string Description(int number) => Descriptions[Index(number)];
+    public static string Name(int number) => Rifle(number).Name;
+
+    public static string Description(int number) => Rifle(number).Description;
 
     /// <summary>Coins the rifle costs; 0 for the rifle owned from the start.</summary>
-    public static int Price(int number) => Prices[Index(number)];
+    public static int Price(int number) => Rifle(number).Price;
 
-    public static int InitialLevel(int number, string item) => InitialLevels[Index(number)][ItemIndex(item)];
+    public static int InitialLevel(int number, string item) => Upgrade(number, item).From;
 
-    public static int FinalLevel(int number, string item) => FinalLevels[Index(number)][ItemIndex(item)];
+    public static int FinalLevel(int number, string item) => Upgrade(number, item).To;
 
     /// <summary>Prices indexed by the level they buy (a fresh list each call, so a row may keep it).</summary>
-    public static List<int> UpgradePrices(int number, string item) => new(UpgradePriceTable[Index(number)][ItemIndex(item)]);
+    public static List<int> UpgradePrices(int number, string item) => new(Upgrade(number, item).Prices);
 
     /// <summary>The saved upgrade level of one upgrade item of one rifle.</summary>
     public static IntKey UpgradeKey(int number, string item) => SaveKeys.WeaponUpgrade(item).For(number);
@@ -86,6 +74,15 @@ public static class RifleCatalog
         }
     }
 
+    static RifleUpgrade Upgrade(int number, string item)
+    {
+        if (!Rifle(number).Upgrades.TryGetValue(item, out RifleUpgrade? upgrade))
+        {
+            throw new ArgumentException($"'{item}' is not an upgrade item", nameof(item));
+        }
+        return upgrade;
+    }
+
     static int Index(int number)
     {
         if (!IsRifle(number))
@@ -93,15 +90,5 @@ public static class RifleCatalog
             throw new ArgumentOutOfRangeException(nameof(number), number, $"rifles are numbered 1 to {Count}");
         }
         return number - 1;
-    }
-
-    static int ItemIndex(string item)
-    {
-        int i = Array.IndexOf(Items, item);
-        if (i < 0)
-        {
-            throw new ArgumentException($"'{item}' is not an upgrade item", nameof(item));
-        }
-        return i;
     }
 }

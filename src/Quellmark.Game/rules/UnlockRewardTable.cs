@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quellmark.Engine;
+using Quellmark.Game.Data;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
@@ -8,7 +9,7 @@ namespace Quellmark.Game.Rules;
 /// <summary>
 /// The items handed out when a level is won for the first time, from content/unlock_rewards.json,
 /// keyed by the highest unlocked level before the win. Checked when loaded: a bad entry stops the
-/// load with a <see cref="LevelDataException"/> that names the file, the entry and the field.
+/// load with a <see cref="ContentException"/> that names the file, the entry and the field.
 /// </summary>
 public sealed class UnlockRewardTable
 {
@@ -32,7 +33,7 @@ public sealed class UnlockRewardTable
     public (int medic, int air)? For(int levelsUnlocked) =>
         rewards.TryGetValue(levelsUnlocked, out (int medic, int air) items) ? items : null;
 
-    /// <summary>Loads the game's table from the content folder; throws <see cref="LevelDataException"/> naming the first problem.</summary>
+    /// <summary>Loads the game's table from the content folder; throws <see cref="ContentException"/> naming the first problem.</summary>
     public static UnlockRewardTable LoadDefault() => Load(GamePaths.Content("unlock_rewards.json"));
 
     public static UnlockRewardTable Load(string path)
@@ -49,7 +50,7 @@ public sealed class UnlockRewardTable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new LevelDataException($"{label}: cannot be read: {ex.Message}", ex);
+            throw new ContentException($"{label}: cannot be read: {ex.Message}", ex);
         }
     }
 
@@ -63,7 +64,7 @@ public sealed class UnlockRewardTable
         {
             return Load(path);
         }
-        catch (LevelDataException ex)
+        catch (ContentException ex)
         {
             Log.Error($"{ex.Message}; no level hands out items this run");
             return new UnlockRewardTable(new Dictionary<int, (int medic, int air)>());
@@ -80,29 +81,29 @@ public sealed class UnlockRewardTable
         }
         catch (JsonException ex)
         {
-            throw new LevelDataException($"{label}: not valid JSON: {ex.Message}", ex);
+            throw new ContentException($"{label}: not valid JSON: {ex.Message}", ex);
         }
         using (doc)
         {
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                throw new LevelDataException($"{label}: the file must hold an object with 'rewards'");
+                throw new ContentException($"{label}: the file must hold an object with 'rewards'");
             }
             foreach (JsonProperty p in root.EnumerateObject())
             {
                 if (p.Name is not ("rewards" or "about"))
                 {
-                    throw new LevelDataException($"{label}: unknown field '{p.Name}'");
+                    throw new ContentException($"{label}: unknown field '{p.Name}'");
                 }
             }
             if (!root.TryGetProperty("rewards", out JsonElement list))
             {
-                throw new LevelDataException($"{label}: field 'rewards' is missing");
+                throw new ContentException($"{label}: field 'rewards' is missing");
             }
             if (list.ValueKind != JsonValueKind.Array)
             {
-                throw new LevelDataException($"{label}: field 'rewards' must be an array");
+                throw new ContentException($"{label}: field 'rewards' must be an array");
             }
             var rewards = new Dictionary<int, (int medic, int air)>();
             var entryOf = new Dictionary<int, int>();
@@ -114,7 +115,7 @@ public sealed class UnlockRewardTable
                 ReadEntry(entry, where, out int unlocked, out int medic, out int air);
                 if (entryOf.TryGetValue(unlocked, out int first))
                 {
-                    throw new LevelDataException($"{where}: field 'levels_unlocked' is {unlocked}, which reward {first} already has");
+                    throw new ContentException($"{where}: field 'levels_unlocked' is {unlocked}, which reward {first} already has");
                 }
                 entryOf[unlocked] = i;
                 rewards[unlocked] = (medic, air);
@@ -127,13 +128,13 @@ public sealed class UnlockRewardTable
     {
         if (entry.ValueKind != JsonValueKind.Object)
         {
-            throw new LevelDataException($"{where}: must be an object");
+            throw new ContentException($"{where}: must be an object");
         }
         foreach (JsonProperty p in entry.EnumerateObject())
         {
             if (Array.IndexOf(RewardFields, p.Name) < 0)
             {
-                throw new LevelDataException($"{where}: field '{p.Name}' is not a reward field");
+                throw new ContentException($"{where}: field '{p.Name}' is not a reward field");
             }
         }
         unlocked = ReadCount(entry, where, "levels_unlocked", 1);
@@ -145,16 +146,16 @@ public sealed class UnlockRewardTable
     {
         if (!entry.TryGetProperty(field, out JsonElement v) || v.ValueKind == JsonValueKind.Null)
         {
-            throw new LevelDataException($"{where}: field '{field}' is missing");
+            throw new ContentException($"{where}: field '{field}' is missing");
         }
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
         {
             string seen = v.ValueKind == JsonValueKind.String ? $"the text \"{v.GetString()}\"" : v.GetRawText();
-            throw new LevelDataException($"{where}: field '{field}' must be a whole number, not {seen}");
+            throw new ContentException($"{where}: field '{field}' must be a whole number, not {seen}");
         }
         if (n < min)
         {
-            throw new LevelDataException($"{where}: field '{field}' is {n}; it must be at least {min}");
+            throw new ContentException($"{where}: field '{field}' is {n}; it must be at least {min}");
         }
         return n;
     }

@@ -1,5 +1,6 @@
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
+using Quellmark.Game.Data;
 using Quellmark.Game.Level;
 using Quellmark.Game.Rifle;
 using Quellmark.Game.Rules;
@@ -23,11 +24,15 @@ public static class GameScenes
     {
         try
         {
+            // The level file first: the levels are what a bad edit most often breaks.
             catalog = LevelCatalog.LoadDefault();
             UnlockRewardTable.LoadDefault();
-            return null;
+            MissionCatalog missions = MissionCatalog.LoadDefault();
+            RifleCatalog.LoadDefault();
+            LoadingTips.LoadDefault();
+            return missions.CheckLevels(catalog);
         }
-        catch (LevelDataException ex)
+        catch (ContentException ex)
         {
             return ex.Message;
         }

@@ -21,19 +21,6 @@ public static class LevelSceneBuilder
     /// <summary>Sunlight strength: the sun takes the sky's colour, which is muted, so it shines harder.</summary>
     public const float SunIntensity = 1.1f;
 
-    /// <summary>The loading screen's tips; the first loading screen of a run shows the first one.</summary>
-    static readonly string[] Tips =
-    [
-        "Drag with the left mouse button to aim, then press Space or the fire button to shoot.",
-        "Right-click to raise the scope. The mouse wheel or the slider on the right zooms in: the narrower the view, the steadier the aim.",
-        "The bull's eye scores 11 and the outer ring 1. A 10 or an 11 follows the bullet in slow motion and earns bonus bullets.",
-        "Crates, sandbags and walls stop the shot. Aim at the part of the board you can see.",
-        "Soldiers shoot back once they hear your rifle. Deal with them before they wear you down.",
-        "When the bullets left cannot make up the score even with perfect hits, the mission is lost.",
-        "Save bonus bullets and hit the high rings to earn all three stars.",
-        "Stuck on a board? An air strike aims and fires a perfect shot for you. Press Esc to pause.",
-    ];
-
     /// <summary>The scenery of the level the scene is about to place, or null when that is not known (battles).</summary>
     static level_Types? NeededScenery(LevelCatalog catalog)
     {
@@ -208,7 +195,8 @@ public static class LevelSceneBuilder
         Image bar = UiFactory.Bar(back, Place.Center(0f, 44f, 560f, 12f), 0f, null, "progress");
 
         var tips = new List<GameObject?>();
-        for (int i = 0; i < Tips.Length; i++)
+        IReadOnlyList<string> texts = LoadingTips.All;
+        for (int i = 0; i < texts.Count; i++)
         {
             Image tip = UiFactory.Panel(back, $"tip {i}", Place.Anchor(TextAnchor.LowerCenter, 0f, 72f, 860f, 126f), UiTheme.Panel);
             tip.raycastTarget = false;
@@ -218,7 +206,7 @@ public static class LevelSceneBuilder
             Text head = Loc.Tag(UiFactory.Label(tip, "TIP", 18, UiTheme.Accent, TextAnchor.UpperLeft, Place.Stretch(38f, 18f, 28f, 80f), "tip title"));
             head.bold = true;
             head.wrap = false;
-            Loc.Tag(UiFactory.Label(tip, Tips[i], 23, UiTheme.Text, TextAnchor.UpperLeft, Place.Stretch(38f, 46f, 28f, 14f), "tip text")).lineSpacing = 1.1f;
+            Loc.Tag(UiFactory.Label(tip, texts[i], 23, UiTheme.Text, TextAnchor.UpperLeft, Place.Stretch(38f, 46f, 28f, 14f), "tip text")).lineSpacing = 1.1f;
             tip.gameObject.SetActive(false);
             tips.Add(tip.gameObject);
         }

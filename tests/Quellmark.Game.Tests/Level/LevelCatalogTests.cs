@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Quellmark.Game.Data;
 using Quellmark.Game.Level;
 using Quellmark.Game.Rifle;
 using Quellmark.Game;
@@ -78,7 +79,7 @@ public class LevelCatalogTests
     [MemberData(nameof(BrokenEntries))]
     public void A_bad_entry_names_the_file_the_level_and_the_field(string json, string expectedStart)
     {
-        LevelDataException e = Assert.Throws<LevelDataException>(() => LevelCatalog.Parse(json));
+        ContentException e = Assert.Throws<ContentException>(() => LevelCatalog.Parse(json));
         Assert.StartsWith(expectedStart, e.Message);
     }
 
@@ -89,7 +90,7 @@ public class LevelCatalogTests
     [InlineData("{ \"levels\": [] }", "content/levels.json: field 'levels' must be a non-empty array")]
     public void A_broken_file_is_named(string json, string expectedStart)
     {
-        LevelDataException e = Assert.Throws<LevelDataException>(() => LevelCatalog.Parse(json));
+        ContentException e = Assert.Throws<ContentException>(() => LevelCatalog.Parse(json));
         Assert.StartsWith(expectedStart, e.Message);
     }
 
@@ -112,7 +113,7 @@ public class LevelCatalogTests
             ["levels"] = new JsonArray(ValidLevel(1)),
             ["battle_ranges"] = new JsonArray(battle),
         }.ToJsonString();
-        LevelDataException e = Assert.Throws<LevelDataException>(() => LevelCatalog.Parse(json));
+        ContentException e = Assert.Throws<ContentException>(() => LevelCatalog.Parse(json));
         Assert.StartsWith("content/levels.json: battle range 1: field 'number_of_rounds' must be at least 1", e.Message);
     }
 
@@ -125,9 +126,9 @@ public class LevelCatalogTests
         try
         {
             System.IO.File.WriteAllText(path, Broken(l => l.Remove("sky")));
-            LevelDataException e = Assert.Throws<LevelDataException>(() => LevelCatalog.Load(path));
+            ContentException e = Assert.Throws<ContentException>(() => LevelCatalog.Load(path));
             Assert.Equal("content/levels.json: level 2: field 'sky' is missing", e.Message);
-            LevelDataException missing = Assert.Throws<LevelDataException>(() => LevelCatalog.Load(Path.Combine(dir, "none.json")));
+            ContentException missing = Assert.Throws<ContentException>(() => LevelCatalog.Load(Path.Combine(dir, "none.json")));
             Assert.StartsWith("content/none.json: cannot be read", missing.Message);
         }
         finally

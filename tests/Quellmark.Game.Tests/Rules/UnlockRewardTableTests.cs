@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Quellmark.Engine;
+using Quellmark.Game.Data;
 using Quellmark.Game.Level;
 using Quellmark.Game.Rules;
 
@@ -48,7 +49,7 @@ public class UnlockRewardTableTests
     [MemberData(nameof(BrokenEntries))]
     public void A_bad_entry_names_the_file_the_reward_and_the_field(string json, string expected)
     {
-        LevelDataException e = Assert.Throws<LevelDataException>(() => UnlockRewardTable.Parse(json));
+        ContentException e = Assert.Throws<ContentException>(() => UnlockRewardTable.Parse(json));
         Assert.Equal(expected, e.Message);
     }
 
@@ -60,7 +61,7 @@ public class UnlockRewardTableTests
     [InlineData("{ \"rewards\": [], \"bonus\": 1 }", "content/unlock_rewards.json: unknown field 'bonus'")]
     public void A_broken_file_is_named(string json, string expectedStart)
     {
-        LevelDataException e = Assert.Throws<LevelDataException>(() => UnlockRewardTable.Parse(json));
+        ContentException e = Assert.Throws<ContentException>(() => UnlockRewardTable.Parse(json));
         Assert.StartsWith(expectedStart, e.Message);
     }
 
@@ -73,7 +74,7 @@ public class UnlockRewardTableTests
         try
         {
             System.IO.File.WriteAllText(path, Broken(r => r.Remove("levels_unlocked")));
-            LevelDataException e = Assert.Throws<LevelDataException>(() => UnlockRewardTable.Load(path));
+            ContentException e = Assert.Throws<ContentException>(() => UnlockRewardTable.Load(path));
             Assert.Equal("content/unlock_rewards.json: reward 2: field 'levels_unlocked' is missing", e.Message);
 
             using LogCapture log = Log.Capture();
@@ -82,7 +83,7 @@ public class UnlockRewardTableTests
             Assert.Null(fallback.For(1));
             Assert.True(log.Contains(LogLevel.Error, "content/unlock_rewards.json: reward 2: field 'levels_unlocked' is missing"));
 
-            LevelDataException missing = Assert.Throws<LevelDataException>(() => UnlockRewardTable.Load(Path.Combine(dir, "none.json")));
+            ContentException missing = Assert.Throws<ContentException>(() => UnlockRewardTable.Load(Path.Combine(dir, "none.json")));
             Assert.StartsWith("content/none.json: cannot be read", missing.Message);
         }
         finally

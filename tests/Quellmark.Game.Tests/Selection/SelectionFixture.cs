@@ -32,7 +32,6 @@ internal sealed class SelectionFixture : IDisposable
         Prefs.SetString("stars_value3", stars3 ?? Zeros);
         Prefs.SetInt("language_selected", 1);
         main_menu_1.mission_no = 0;
-        main_menu_1.levels_in_mission = 16;
         GameManager1.make_weapon_selection = false;
         GameManager.level_no = 0;
         Time.timeScale = 1f;
