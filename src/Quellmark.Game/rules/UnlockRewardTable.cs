@@ -36,23 +36,7 @@ public sealed class UnlockRewardTable
     /// <summary>Loads the game's table from the content folder; throws <see cref="ContentException"/> naming the first problem.</summary>
     public static UnlockRewardTable LoadDefault() => Load(GamePaths.Content("unlock_rewards.json"));
 
-    public static UnlockRewardTable Load(string path)
-    {
-        string label = Label(path);
-        return Parse(ReadText(path, label), label);
-    }
-
-    static string ReadText(string path, string label)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{label}: cannot be read: {ex.Message}", ex);
-        }
-    }
+    public static UnlockRewardTable Load(string path) => Parse(ContentFile.Read(path), ContentFile.Label(path));
 
     /// <summary>
     /// Like <see cref="Load"/>, but a file that cannot be used gives an empty table and an error in
@@ -74,97 +58,25 @@ public sealed class UnlockRewardTable
     /// <summary>Checks a table given as text; <paramref name="label"/> names it in messages.</summary>
     public static UnlockRewardTable Parse(string json, string label = DefaultFile)
     {
-        JsonDocument doc;
-        try
+        using JsonDocument doc = ContentFile.Parse(json, label);
+        var rewards = new Dictionary<int, (int medic, int air)>();
+        var entryOf = new Dictionary<int, int>();
+        int i = 0;
+        foreach (JsonElement element in ContentFile.Entries(doc.RootElement, label, "rewards", "'rewards'"))
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException ex)
-        {
-            throw new ContentException($"{label}: not valid JSON: {ex.Message}", ex);
-        }
-        using (doc)
-        {
-            JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            i++;
+            var entry = new EntryReader(element, $"{label}: reward {i}");
+            entry.RejectUnknown(RewardFields, "a reward field");
+            int unlocked = entry.Int("levels_unlocked", 1, int.MaxValue);
+            int medic = entry.Int("medic_packs", 0, int.MaxValue);
+            int air = entry.Int("air_strikes", 0, int.MaxValue);
+            if (entryOf.TryGetValue(unlocked, out int first))
             {
-                throw new ContentException($"{label}: the file must hold an object with 'rewards'");
+                entry.Fail("levels_unlocked", $"is {unlocked}, which reward {first} already has");
             }
-            foreach (JsonProperty p in root.EnumerateObject())
-            {
-                if (p.Name is not ("rewards" or "about"))
-                {
-                    throw new ContentException($"{label}: unknown field '{p.Name}'");
-                }
-            }
-            if (!root.TryGetProperty("rewards", out JsonElement list))
-            {
-                throw new ContentException($"{label}: field 'rewards' is missing");
-            }
-            if (list.ValueKind != JsonValueKind.Array)
-            {
-                throw new ContentException($"{label}: field 'rewards' must be an array");
-            }
-            var rewards = new Dictionary<int, (int medic, int air)>();
-            var entryOf = new Dictionary<int, int>();
-            int i = 0;
-            foreach (JsonElement entry in list.EnumerateArray())
-            {
-                i++;
-                string where = $"{label}: reward {i}";
-                ReadEntry(entry, where, out int unlocked, out int medic, out int air);
-                if (entryOf.TryGetValue(unlocked, out int first))
-                {
-                    throw new ContentException($"{where}: field 'levels_unlocked' is {unlocked}, which reward {first} already has");
-                }
-                entryOf[unlocked] = i;
-                rewards[unlocked] = (medic, air);
-            }
-            return new UnlockRewardTable(rewards);
+            entryOf[unlocked] = i;
+            rewards[unlocked] = (medic, air);
         }
-    }
-
-    static void ReadEntry(JsonElement entry, string where, out int unlocked, out int medic, out int air)
-    {
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            throw new ContentException($"{where}: must be an object");
-        }
-        foreach (JsonProperty p in entry.EnumerateObject())
-        {
-            if (Array.IndexOf(RewardFields, p.Name) < 0)
-            {
-                throw new ContentException($"{where}: field '{p.Name}' is not a reward field");
-            }
-        }
-        unlocked = ReadCount(entry, where, "levels_unlocked", 1);
-        medic = ReadCount(entry, where, "medic_packs", 0);
-        air = ReadCount(entry, where, "air_strikes", 0);
-    }
-
-    static int ReadCount(JsonElement entry, string where, string field, int min)
-    {
-        if (!entry.TryGetProperty(field, out JsonElement v) || v.ValueKind == JsonValueKind.Null)
-        {
-            throw new ContentException($"{where}: field '{field}' is missing");
-        }
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
-        {
-            string seen = v.ValueKind == JsonValueKind.String ? $"the text \"{v.GetString()}\"" : v.GetRawText();
-            throw new ContentException($"{where}: field '{field}' must be a whole number, not {seen}");
-        }
-        if (n < min)
-        {
-            throw new ContentException($"{where}: field '{field}' is {n}; it must be at least {min}");
-        }
-        return n;
-    }
-
-    /// <summary>"content/unlock_rewards.json" for any path inside a content folder, else the path as given.</summary>
-    static string Label(string path)
-    {
-        string p = path.Replace('\\', '/');
-        int at = p.LastIndexOf("/content/", StringComparison.Ordinal);
-        return at >= 0 ? p[(at + 1)..] : path;
+        return new UnlockRewardTable(rewards);
     }
 }

@@ -57,7 +57,7 @@ public class UnlockRewardTableTests
     [InlineData("{ \"rewards\": [ ", "content/unlock_rewards.json: not valid JSON")]
     [InlineData("[]", "content/unlock_rewards.json: the file must hold an object with 'rewards'")]
     [InlineData("{ \"about\": \"items\" }", "content/unlock_rewards.json: field 'rewards' is missing")]
-    [InlineData("{ \"rewards\": {} }", "content/unlock_rewards.json: field 'rewards' must be an array")]
+    [InlineData("{ \"rewards\": {} }", "content/unlock_rewards.json: field 'rewards' must be a non-empty array")]
     [InlineData("{ \"rewards\": [], \"bonus\": 1 }", "content/unlock_rewards.json: unknown field 'bonus'")]
     public void A_broken_file_is_named(string json, string expectedStart)
     {
