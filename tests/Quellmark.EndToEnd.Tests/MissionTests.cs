@@ -30,7 +30,7 @@ public sealed class MissionTests(DesktopFixture desktop) : IDisposable
         session.Screenshot(Path.Combine(scratch, "start.png"));
 
         Thread.Sleep(1000); // let the start card settle
-        session.ClickUntilLogLine(640f, 530f, "level 1 started");
+        session.ClickControlUntilLogLine("start_button", "level 1 started");
         Thread.Sleep(2500); // the opening pan
 
         int shots = 0;

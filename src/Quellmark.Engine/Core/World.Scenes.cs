@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quellmark.Engine;
 
 public sealed partial class World

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
-using Quellmark.Game.Ads;
 using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Hud;
 using Quellmark.Game.Level;
-using Quellmark.Game.Menus;
 using static Quellmark.Game.Scenes.HudParts;
 
 namespace Quellmark.Game.Scenes;
