@@ -19,6 +19,9 @@ public sealed class AppOptions
     public string? Screenshot { get; private set; }
     public float? ExitAfter { get; private set; }
     public string? FrameStats { get; private set; }
+
+    /// <summary>Where to keep the screen rectangles of the visible controls up to date, for tests that drive the window.</summary>
+    public string? LayoutFile { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -36,6 +39,8 @@ public sealed class AppOptions
           --screenshot FILE     save a PNG of the window at the time given by --exit-after
           --exit-after SECONDS  quit cleanly after that many seconds of run time
           --frame-stats FILE    write every frame time (ms) to FILE and print percentiles at exit
+          --layout-file FILE    keep FILE up to date with the names and window rectangles of the
+                                visible controls (for tests that drive the window)
           --help                show this text
         """;
 
@@ -44,6 +49,7 @@ public sealed class AppOptions
     {
         var o = new AppOptions();
         error = null;
+        string? missing = null;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -54,6 +60,18 @@ public sealed class AppOptions
                     return null;
                 }
                 return args[++i];
+            }
+
+            // An option whose value is a name: null, with the complaint kept, when it is missing.
+            string? Named(string what)
+            {
+                string? v = Value();
+                if (string.IsNullOrWhiteSpace(v))
+                {
+                    missing = $"{a} needs {what}";
+                    return null;
+                }
+                return v;
             }
 
             switch (a)
@@ -73,12 +91,7 @@ public sealed class AppOptions
                     o.Dev = true;
                     break;
                 case "--data-dir":
-                    o.DataDir = Value();
-                    if (string.IsNullOrWhiteSpace(o.DataDir))
-                    {
-                        error = "--data-dir needs a folder";
-                        return null;
-                    }
+                    o.DataDir = Named("a folder");
                     break;
                 case "--windowed":
                 {
@@ -96,12 +109,7 @@ public sealed class AppOptions
                     break;
                 }
                 case "--scene":
-                    o.Scene = Value();
-                    if (string.IsNullOrWhiteSpace(o.Scene))
-                    {
-                        error = "--scene needs a scene name or build index";
-                        return null;
-                    }
+                    o.Scene = Named("a scene name or build index");
                     break;
                 case "--level":
                 {
@@ -115,12 +123,7 @@ public sealed class AppOptions
                     break;
                 }
                 case "--screenshot":
-                    o.Screenshot = Value();
-                    if (string.IsNullOrWhiteSpace(o.Screenshot))
-                    {
-                        error = "--screenshot needs a file name";
-                        return null;
-                    }
+                    o.Screenshot = Named("a file name");
                     break;
                 case "--exit-after":
                 {
@@ -134,17 +137,20 @@ public sealed class AppOptions
                     o.ExitAfter = s;
                     break;
                 }
+                case "--layout-file":
+                    o.LayoutFile = Named("a file name");
+                    break;
                 case "--frame-stats":
-                    o.FrameStats = Value();
-                    if (string.IsNullOrWhiteSpace(o.FrameStats))
-                    {
-                        error = "--frame-stats needs a file name";
-                        return null;
-                    }
+                    o.FrameStats = Named("a file name");
                     break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
+            }
+            if (missing is not null)
+            {
+                error = missing;
+                return null;
             }
         }
         if (o.Screenshot is not null && o.ExitAfter is null)

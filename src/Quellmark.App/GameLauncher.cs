@@ -66,6 +66,7 @@ public static class GameLauncher
         }
 
         var stats = options.FrameStats is null ? null : new FrameStats();
+        var layout = options.LayoutFile is null ? null : new LayoutFile(options.LayoutFile);
         using (var host = new WindowHost(options.Width, options.Height, options.Fullscreen))
         {
             GameScenes.Register();
@@ -77,6 +78,7 @@ public static class GameLauncher
             host.FrameDrawn += ms =>
             {
                 stats?.Add(ms);
+                layout?.AfterFrame();
                 if (options.ExitAfter is not float exitAt || Time.realtimeSinceStartup < exitAt)
                 {
                     return;

@@ -28,6 +28,7 @@ public sealed class CommandLineTests(DesktopFixture desktop)
     [InlineData("--exit-after", new[] { "--exit-after", "soon" })]
     [InlineData("--exit-after", new[] { "--screenshot", "shot.png" })]
     [InlineData("--scene", new[] { "--scene" })]
+    [InlineData("--layout-file", new[] { "--layout-file", "--offline" })]
     public void A_wrong_option_is_named_and_exits_with_status_2(string named, string[] options)
     {
         using var session = AppSession.Start(desktop.Display, options);

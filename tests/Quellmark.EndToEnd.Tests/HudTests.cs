@@ -16,11 +16,11 @@ public sealed class HudTests(DesktopFixture desktop) : IDisposable
         }
     }
 
-    // Reference-layout points of the controls.
-    const float StartX = 640f, StartY = 530f;
-    const float PauseX = 1233f, PauseY = 45f;
-    const float ResumeX = 640f, ResumeY = 305f;
-    const float AirStrikeX = 177f, AirStrikeY = 632f;
+    // The controls pressed, by name; the game reports where each one is laid out.
+    const string Start = "start_button";
+    const string Pause = "pause_btn";
+    const string Resume = "pause_panel/resume_btn";
+    const string AirStrike = "ingame_penel/air_strike_btn";
 
     [Fact]
     public void Pause_resume_air_strikes_and_the_store_work_with_real_input()
@@ -29,19 +29,19 @@ public sealed class HudTests(DesktopFixture desktop) : IDisposable
         session.WaitForLogLine("scene loaded: 1 1", TimeSpan.FromSeconds(60));
         session.WaitForLogLine("first frame drawn", TimeSpan.FromSeconds(30));
         Thread.Sleep(1000); // let the start card settle
-        session.ClickUntilLogLine(StartX, StartY, "level 20 started");
+        session.ClickControlUntilLogLine(Start, "level 20 started");
         Thread.Sleep(2500);
         Assert.False(session.Screenshot(Path.Combine(scratch, "tutorial.png")).IsOneFlatColour());
 
-        session.ClickUntilLogLine(PauseX, PauseY, "game paused");
+        session.ClickControlUntilLogLine(Pause, "game paused");
         Thread.Sleep(1200); // the panel slides in
         Assert.False(session.Screenshot(Path.Combine(scratch, "pause.png")).IsOneFlatColour());
-        session.ClickUntilLogLine(ResumeX, ResumeY, "game resumed");
+        session.ClickControlUntilLogLine(Resume, "game resumed");
 
         // Two air strikes: each aims, fires a perfect shot and flies the bullet camera.
         for (int strike = 1; strike <= 2; strike++)
         {
-            session.Click(AirStrikeX, AirStrikeY);
+            session.ClickControl(AirStrike);
             Thread.Sleep(1500);
             if (strike == 1)
             {
@@ -53,7 +53,7 @@ public sealed class HudTests(DesktopFixture desktop) : IDisposable
         }
 
         // With no air strikes left the button opens the item store, which freezes the game.
-        session.ClickUntilLogLine(AirStrikeX, AirStrikeY, "store opened");
+        session.ClickControlUntilLogLine(AirStrike, "store opened");
         Thread.Sleep(1000);
         Assert.False(session.Screenshot(Path.Combine(scratch, "store.png")).IsOneFlatColour());
         Assert.Equal(0, session.ReadPrefs().GetInt("air_strike_count"));

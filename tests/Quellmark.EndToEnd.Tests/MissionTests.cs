@@ -30,7 +30,7 @@ public sealed class MissionTests(DesktopFixture desktop) : IDisposable
         session.Screenshot(Path.Combine(scratch, "start.png"));
 
         Thread.Sleep(1000); // let the start card settle
-        session.ClickUntilLogLine(640f, 530f, "level 1 started");
+        session.ClickControlUntilLogLine("start_button", "level 1 started");
         Thread.Sleep(2500); // the opening pan
 
         int shots = 0;
@@ -61,6 +61,21 @@ public sealed class MissionTests(DesktopFixture desktop) : IDisposable
         Assert.True(prefs.GetInt("total_coins") > 0, prefs.ToString());
         string stars = prefs.GetString("stars_value1");
         Assert.True(stars.Length > 1 && stars[1] >= '1' && stars[1] <= '3', $"stars_value1 '{stars}'");
+    }
+
+    [Fact]
+    public void The_start_button_is_found_and_pressed_in_a_window_of_another_shape()
+    {
+        using var session = AppSession.Start(desktop.Display, "--level", "1", "--windowed", "1024x768");
+        session.WaitForLogLine("scene loaded: 1 1", TimeSpan.FromSeconds(60));
+        session.WaitForLogLine("first frame drawn", TimeSpan.FromSeconds(30));
+
+        ControlBox start = session.Control("start_button");
+        WindowGeometry window = session.Geometry();
+        Assert.Equal((1024, 768), (window.Width, window.Height));
+        Assert.True(start.X >= 0f && start.Y >= 0f && start.X + start.Width <= window.Width && start.Y + start.Height <= window.Height,
+            $"the start button at {start} lies outside the {window.Width} x {window.Height} window");
+        session.ClickControlUntilLogLine("start_button", "level 1 started");
     }
 
     static bool Won(AppSession session) =>

@@ -21,8 +21,8 @@ public sealed class StartupTests(DesktopFixture desktop) : IDisposable
         }
     }
 
-    // Reference-layout point of the consent dialog's "Agree" button.
-    const float AgreeX = 790f, AgreeY = 510f;
+    // The consent dialog's "Agree" button, by name; the game reports where it is laid out.
+    const string Agree = "agree_btn";
 
     [Fact]
     public void Game_opens_its_window_draws_a_scene_and_exits_after_its_screenshot()
@@ -57,7 +57,7 @@ public sealed class StartupTests(DesktopFixture desktop) : IDisposable
         Assert.False(session.ReadPrefs().HasKey("PlayerConsent"));
         Assert.Equal(10, session.ReadPrefs().GetInt("total_coins"));
 
-        string answered = session.ClickUntilLogLine(AgreeX, AgreeY, "ad consent given");
+        string answered = session.ClickControlUntilLogLine(Agree, "ad consent given");
         string menu = session.WaitForLogLine("scene loaded: 2 main_menu", TimeSpan.FromSeconds(20));
         Assert.Equal(1, session.ReadPrefs().GetInt("PlayerConsent"));
         // The boot's loading bar runs 5 s from the answer before the menu takes over.

@@ -26,36 +26,24 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
     static readonly TimeSpan SceneTimeout = TimeSpan.FromSeconds(60);
     static readonly TimeSpan Quick = TimeSpan.FromSeconds(10);
 
-    // Reference-layout points (1280 x 720) of the controls the road presses.
-    static readonly Vector2 Agree = new(791f, 510f);
+    // The controls the road presses, by name; the game reports where each one is laid out.
+    const string Agree = "agree_btn";
     // The languages list starts with English, lit while it is the language in use.
-    static readonly Vector2 English = new(508f, 223f);
-    static readonly Vector2 Play = new(272f, 298f);
-    static readonly Vector2 Settings = new(169f, 479f);
-    static readonly Vector2 SettingsBack = new(640f, 599f);
-    static readonly Vector2 FirstMission = new(240f, 400f);
-    // The strip brings the newest open level to the middle; each card is 210 wide, 240 apart.
-    static readonly Vector2 NewestLevel = new(640f, 370f);
-    static readonly Vector2 SecondLevel = new(700f, 370f);
-    static readonly Vector2 WeaponStart = new(1052f, 620f);
-    static readonly Vector2 CardStart = new(640f, 561f);
-    static readonly Vector2 Pause = new(1233f, 45f);
-    static readonly Vector2 PauseRestart = new(640f, 396f);
-    static readonly Vector2 PauseHome = new(640f, 478f);
-    static readonly Vector2 Next = new(851f, 595f);
-    static readonly Vector2 RewardOk = new(640f, 463f);
-
-    // Points inside accent-coloured buttons, clear of their captions.
-    static readonly Vector2 AgreeFace = Agree + new Vector2(110f, 0f);
-    static readonly Vector2 PlayFace = Play + new Vector2(170f, 0f);
-    static readonly Vector2 WeaponStartFace = WeaponStart + new Vector2(150f, 0f);
-    static readonly Vector2 CardStartFace = CardStart + new Vector2(115f, 0f);
-    static readonly Vector2 NextFace = Next + new Vector2(82f, 0f);
-    static readonly Vector2 EnglishFace = English + new Vector2(100f, 0f);
-    static readonly Vector2 RewardOkFace = RewardOk + new Vector2(170f, 0f);
-    static readonly Vector2 ResumeFace = new(780f, 306f);
-    // The "new" badge over the top edge of the newest level's card.
-    static readonly Vector2 NewBadge = NewestLevel + new Vector2(-34f, -149f);
+    const string English = "languages_panel/language_1";
+    const string Play = "play_btn";
+    const string Settings = "settings_btn";
+    const string SettingsBack = "setting_menu_panel/back_btn";
+    const string FirstMission = "mission_1/open_look";
+    const string FirstLevel = "level_1";
+    const string SecondLevel = "level_2";
+    const string WeaponStart = "start_btn";
+    const string CardStart = "start_button";
+    const string Pause = "pause_btn";
+    const string Resume = "pause_panel/resume_btn";
+    const string PauseRestart = "pause_panel/restart_btn";
+    const string PauseHome = "pause_panel/home_btn";
+    const string Next = "level_success_panel/next_btn";
+    const string RewardOk = "reward_panel/ok_btn";
 
     static readonly Vector3 Accent = new(242f, 163f, 58f);
 
@@ -79,18 +67,21 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         session.WaitForLogLine("first frame drawn", Quick);
         Thread.Sleep(700);
         // A menu started for the first time asks for the language before anything else.
-        PngImage languages = ShotUntil(session, "settings-languages", image => IsAccent(image, EnglishFace));
-        Assert.False(IsAccent(languages, PlayFace), "the main menu shows before a language is chosen");
-        Assert.True(IsAccent(languages, EnglishFace), "English is not the language in use");
+        Vector2 englishFace = Face(session.Control(English));
+        PngImage languages = ShotUntil(session, "settings-languages", image => IsAccent(image, englishFace));
+        Assert.False(session.Shows(Play), "the main menu shows before a language is chosen");
+        Assert.True(IsAccent(languages, englishFace), "English is not the language in use");
         Press(session, English);
-        Assert.True(Seen(session, "settings-main-menu", PlayFace), "no Play button after the language was chosen");
+        Vector2 playFace = Face(session.Control(Play));
+        Assert.True(Seen(session, "settings-main-menu", playFace), "no Play button after the language was chosen");
 
         Press(session, Settings);
-        PngImage settings = ShotUntil(session, "settings", image => IsAccent(image, SettingsBack + new Vector2(100f, 0f)));
-        Assert.False(IsAccent(settings, PlayFace), "the main menu still shows under the settings");
-        Assert.True(IsAccent(settings, SettingsBack + new Vector2(100f, 0f)), "no Back button on the settings");
+        Vector2 backFace = Face(session.Control(SettingsBack));
+        PngImage settings = ShotUntil(session, "settings", image => IsAccent(image, backFace));
+        Assert.False(IsAccent(settings, playFace), "the main menu still shows under the settings");
+        Assert.True(IsAccent(settings, backFace), "no Back button on the settings");
         Press(session, SettingsBack);
-        Assert.True(Seen(session, "settings-back", PlayFace), "Back did not lead to the main menu");
+        Assert.True(Seen(session, "settings-back", playFace), "Back did not lead to the main menu");
     }
 
     void FirstRun(string data)
@@ -101,55 +92,60 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         Thread.Sleep(700); // the dialog fades in over the island
         int coinsAtStart = session.ReadPrefs().GetInt("total_coins");
         Assert.False(session.ReadPrefs().HasKey("PlayerConsent"));
-        PngImage consent = ShotUntil(session, "consent", image => IsAccent(image, AgreeFace));
-        Assert.True(IsAccent(consent, AgreeFace), "no Agree button on the first run");
+        Vector2 agreeFace = Face(session.Control(Agree));
+        PngImage consent = ShotUntil(session, "consent", image => IsAccent(image, agreeFace));
+        Assert.True(IsAccent(consent, agreeFace), "no Agree button on the first run");
 
-        string answered = session.ClickUntilLogLine(Agree.X, Agree.Y, "ad consent given");
+        string answered = session.ClickControlUntilLogLine(Agree, "ad consent given");
         Thread.Sleep(1500);
         PngImage loading = Shot(session, "boot-loading");
-        Assert.False(IsAccent(loading, AgreeFace), "the consent dialog stays after the answer");
+        Assert.False(IsAccent(loading, agreeFace), "the consent dialog stays after the answer");
         AssertBarPartlyFilled(loading);
 
         string menu = session.WaitForLogLine("scene loaded: 2 main_menu", Quick);
         AssertBetween(Stamp(menu) - Stamp(answered), 4.5, 9, "from the answer to the menu");
         Thread.Sleep(700);
         // The menu's first start asks for the language before it shows the main menu.
-        Assert.True(Seen(session, "languages", EnglishFace), "no languages list with English in use");
+        Assert.True(Seen(session, "languages", Face(session.Control(English))), "no languages list with English in use");
         Press(session, English);
-        Assert.True(Seen(session, "main-menu", PlayFace), "no Play button on the main menu");
+        Vector2 playFace = Face(session.Control(Play));
+        Assert.True(Seen(session, "main-menu", playFace), "no Play button on the main menu");
 
         Press(session, Play);
-        Assert.True(Seen(session, "missions", PlayFace, accent: false), "Play did not leave the main menu");
+        Assert.True(Seen(session, "missions", playFace, accent: false), "Play did not leave the main menu");
         Press(session, FirstMission, 900);
-        Assert.True(Seen(session, "levels-first", NewBadge), "level 1 is not marked as the new level in the middle");
-        Press(session, NewestLevel);
-        Assert.True(Seen(session, "weapons", WeaponStartFace), "no Start button on the weapon panel");
+        // The "new" badge sits over the top edge of the newest level's card, which the strip brings to the middle.
+        ControlBox firstLevel = session.Control(FirstLevel);
+        Assert.True(Seen(session, "levels-first", firstLevel.Top + new Vector2(-34f, -4f)), "level 1 is not marked as the new level");
+        Press(session, FirstLevel);
+        Assert.True(Seen(session, "weapons", Face(session.Control(WeaponStart))), "no Start button on the weapon panel");
 
-        session.Click(WeaponStart.X, WeaponStart.Y);
+        session.ClickControl(WeaponStart);
         Thread.Sleep(300);
         Shot(session, "menu-loading");
         session.WaitForLogLine("scene loaded: 1 1", SceneTimeout);
         Thread.Sleep(1000); // the start card settles
-        Assert.True(Seen(session, "start-card", CardStartFace), "no Start button on the start card");
-        session.ClickUntilLogLine(CardStart.X, CardStart.Y, "level 1 started");
+        Assert.True(Seen(session, "start-card", Face(session.Control(CardStart))), "no Start button on the start card");
+        session.ClickControlUntilLogLine(CardStart, "level 1 started");
         Thread.Sleep(2500); // the opening pan
 
         WinLevelOne(session);
         string won = session.WaitForLogLine("level 1 won", TimeSpan.FromSeconds(30));
         Thread.Sleep(4000); // the stars come one by one, then a level's reward shows over them
-        PngImage end = ShotUntil(session, "level-end", image => IsAccent(image, RewardOkFace) || IsAccent(image, NextFace));
-        if (IsAccent(end, RewardOkFace) && !IsAccent(end, NextFace))
+        Vector2 nextFace = Face(session.Control(Next));
+        PngImage end = ShotUntil(session, "level-end", image => session.Shows(RewardOk) || IsAccent(image, nextFace));
+        if (session.Shows(RewardOk) && !IsAccent(end, nextFace))
         {
             Press(session, RewardOk, 800);
-            end = ShotUntil(session, "level-end-after-reward", image => IsAccent(image, NextFace));
+            end = ShotUntil(session, "level-end-after-reward", image => IsAccent(image, nextFace));
         }
-        Assert.True(IsAccent(end, NextFace), $"no Next button after '{won}'");
+        Assert.True(IsAccent(end, nextFace), $"no Next button after '{won}'");
 
-        session.Click(Next.X, Next.Y);
+        session.ClickControl(Next);
         session.WaitForLogLine("scene loaded: 2 main_menu", SceneTimeout, occurrence: 2);
         Thread.Sleep(1200); // the strip slides to the newest level
-        PngImage levels = ShotUntil(session, "levels-after-win", image => !IsAccent(image, PlayFace));
-        Assert.False(IsAccent(levels, PlayFace), "Next led to the main menu, not the level selection");
+        PngImage levels = ShotUntil(session, "levels-after-win", image => !IsAccent(image, playFace));
+        Assert.False(IsAccent(levels, playFace), "Next led to the main menu, not the level selection");
 
         PrefsSnapshot prefs = session.ReadPrefs();
         Assert.Equal(2, prefs.GetInt("levels_unlocked"));
@@ -160,7 +156,7 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
 
         // Level 2 is open now: pressing it leads on to the weapon panel.
         Press(session, SecondLevel);
-        Assert.True(Seen(session, "weapons-level-two", WeaponStartFace), "level 2 did not open the weapon panel");
+        Assert.True(Seen(session, "weapons-level-two", Face(session.Control(WeaponStart))), "level 2 did not open the weapon panel");
     }
 
     void SecondRun(string data)
@@ -170,41 +166,42 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         session.WaitForLogLine("first frame drawn", Quick);
         Thread.Sleep(1200);
         PngImage bar = Shot(session, "second-boot");
-        Assert.False(IsAccent(bar, AgreeFace), "the consent question came again");
+        Assert.False(session.Shows(Agree), "the consent question came again");
         AssertBarPartlyFilled(bar);
 
         string menu = session.WaitForLogLine("scene loaded: 2 main_menu", Quick);
         AssertBetween(Stamp(menu) - Stamp(boot), 4.5, 9, "from the boot screen to the menu");
         Assert.DoesNotContain(session.LogLines(), l => l.Contains("ad consent", StringComparison.Ordinal));
         Thread.Sleep(700);
-        Assert.True(Seen(session, "second-main-menu", PlayFace), "the second run does not open on the main menu");
+        Vector2 playFace = Face(session.Control(Play));
+        Assert.True(Seen(session, "second-main-menu", playFace), "the second run does not open on the main menu");
 
         Press(session, Play);
         Press(session, FirstMission, 900);
         Shot(session, "second-levels");
         Press(session, SecondLevel);
-        session.Click(WeaponStart.X, WeaponStart.Y);
+        session.ClickControl(WeaponStart);
         session.WaitForLogLine("scene loaded: 1 1", SceneTimeout);
         StartAndPause(session, 1);
-        Assert.True(Seen(session, "pause", ResumeFace), "no Resume button on the pause panel");
+        Assert.True(Seen(session, "pause", Face(session.Control(Resume))), "no Resume button on the pause panel");
 
-        session.Click(PauseRestart.X, PauseRestart.Y);
+        session.ClickControl(PauseRestart);
         session.WaitForLogLine("scene loaded: 1 1", SceneTimeout, occurrence: 2);
         StartAndPause(session, 2);
-        session.Click(PauseHome.X, PauseHome.Y);
+        session.ClickControl(PauseHome);
         session.WaitForLogLine("scene loaded: 2 main_menu", SceneTimeout, occurrence: 2);
         Thread.Sleep(700);
-        Assert.True(Seen(session, "home", PlayFace), "Home did not lead to the main menu");
+        Assert.True(Seen(session, "home", Face(session.Control(Play))), "Home did not lead to the main menu");
         Assert.Equal(2, session.ReadPrefs().GetInt("levels_unlocked"));
     }
 
     void StartAndPause(AppSession session, int time)
     {
         Thread.Sleep(1000);
-        Assert.True(Seen(session, $"second-start-card-{time}", CardStartFace), "no Start button on the start card");
-        session.ClickUntilLogLine(CardStart.X, CardStart.Y, "level 2 started", time);
+        Assert.True(Seen(session, $"second-start-card-{time}", Face(session.Control(CardStart))), "no Start button on the start card");
+        session.ClickControlUntilLogLine(CardStart, "level 2 started", time);
         Thread.Sleep(1500);
-        session.ClickUntilLogLine(Pause.X, Pause.Y, "game paused", time);
+        session.ClickControlUntilLogLine(Pause, "game paused", time);
         Thread.Sleep(1200); // the panel slides in
     }
 
@@ -230,11 +227,14 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         }
     }
 
-    static void Press(AppSession session, Vector2 at, int settleMs = 500)
+    static void Press(AppSession session, string control, int settleMs = 500)
     {
-        session.Click(at.X, at.Y);
+        session.ClickControl(control);
         Thread.Sleep(settleMs);
     }
+
+    /// <summary>A point on a button's face clear of its caption, where an accent button shows the accent.</summary>
+    static Vector2 Face(ControlBox button) => button.At(0.9f, 0.5f);
 
     /// <summary>Saves the window under the scratch folder, numbered in the order of the road, and checks it shows a real screen.</summary>
     PngImage Shot(AppSession session, string name)

@@ -7,42 +7,20 @@ namespace Quellmark.Engine;
 /// local axis <see cref="direction"/> (0 = x, 1 = y, 2 = z). The height scales with that axis, the
 /// radius with the larger of the other two.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    Vector3 centre;
-    float r = 0.5f;
     float h = 2f;
     int axis = 1;
     Vector3 p0;
     Vector3 p1;
     float worldRadius;
 
-    public Vector3 center
-    {
-        get => centre;
-        set
-        {
-            centre = value;
-            ShapeChanged();
-        }
-    }
-
-    public float radius
-    {
-        get => r;
-        set
-        {
-            r = float.IsFinite(value) ? MathF.Abs(value) : 0f;
-            ShapeChanged();
-        }
-    }
-
     public float height
     {
         get => h;
         set
         {
-            h = float.IsFinite(value) ? MathF.Abs(value) : 0f;
+            h = Length(value);
             ShapeChanged();
         }
     }

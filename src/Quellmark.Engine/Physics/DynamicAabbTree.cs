@@ -158,7 +158,7 @@ internal sealed class DynamicAabbTree
         {
             return;
         }
-        Vector3 inv = new(SafeInverse(direction.X), SafeInverse(direction.Y), SafeInverse(direction.Z));
+        Vector3 inv = RayBox.Inverse(direction);
         if (!Slab(in nodes[root], origin, inv, limit, out float enter))
         {
             return;
@@ -257,19 +257,7 @@ internal sealed class DynamicAabbTree
     /// <summary>Height of the tree (for tests that check it stays balanced).</summary>
     public int Height => root < 0 ? 0 : nodes[root].height;
 
-    static bool Slab(in Node n, Vector3 o, Vector3 inv, float limit, out float enter)
-    {
-        Vector3 t1 = (n.min - o) * inv;
-        Vector3 t2 = (n.max - o) * inv;
-        Vector3 lo = Vector3.Min(t1, t2);
-        Vector3 hi = Vector3.Max(t1, t2);
-        enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, limit));
-        return enter <= exit;
-    }
-
-    // A zero component becomes a huge finite factor, so the slab arithmetic never meets 0 * infinity.
-    static float SafeInverse(float d) => MathF.Abs(d) > 1e-12f ? 1f / d : (d < 0f ? -1e12f : 1e12f);
+    static bool Slab(in Node n, Vector3 o, Vector3 inv, float limit, out float enter) => RayBox.Enters(n.min, n.max, o, inv, limit, out enter);
 
     static bool Contains(Vector3 outerMin, Vector3 outerMax, Vector3 min, Vector3 max) =>
         outerMin.X <= min.X && outerMin.Y <= min.Y && outerMin.Z <= min.Z &&

@@ -146,7 +146,7 @@ internal sealed class MeshBvh
         {
             return false;
         }
-        Vector3 inv = new(SafeInverse(direction.X), SafeInverse(direction.Y), SafeInverse(direction.Z));
+        Vector3 inv = RayBox.Inverse(direction);
         if (!Slab(nodes[0], origin, inv, t, out _))
         {
             return false;
@@ -278,18 +278,7 @@ internal sealed class MeshBvh
         amin.X <= bmax.X && amin.Y <= bmax.Y && amin.Z <= bmax.Z &&
         bmin.X <= amax.X && bmin.Y <= amax.Y && bmin.Z <= amax.Z;
 
-    static bool Slab(in Node n, Vector3 o, Vector3 inv, float limit, out float enter)
-    {
-        Vector3 t1 = (n.min - o) * inv;
-        Vector3 t2 = (n.max - o) * inv;
-        Vector3 lo = Vector3.Min(t1, t2);
-        Vector3 hi = Vector3.Max(t1, t2);
-        enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, limit));
-        return enter <= exit;
-    }
-
-    static float SafeInverse(float d) => MathF.Abs(d) > 1e-12f ? 1f / d : (d < 0f ? -1e12f : 1e12f);
+    static bool Slab(in Node n, Vector3 o, Vector3 inv, float limit, out float enter) => RayBox.Enters(n.min, n.max, o, inv, limit, out enter);
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -128,22 +128,7 @@ public sealed class Rigidbody : Behaviour
             Log.Warn($"Rigidbody on '{name}': force {force} is not finite; ignored");
             return;
         }
-        switch (mode)
-        {
-            case ForceMode.Force:
-                pendingAcceleration += force / massValue;
-                break;
-            case ForceMode.Acceleration:
-                pendingAcceleration += force;
-                break;
-            case ForceMode.Impulse:
-                pendingVelocityChange += force / massValue;
-                break;
-            default:
-                pendingVelocityChange += force;
-                break;
-        }
-        sleeping = false;
+        Accumulate(force, mode, ref pendingAcceleration, ref pendingVelocityChange);
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -158,19 +143,25 @@ public sealed class Rigidbody : Behaviour
         {
             return;
         }
+        Accumulate(torque, mode, ref pendingAngularAcceleration, ref pendingAngularChange);
+    }
+
+    /// <summary>Files a push by its mode: forces and impulses are divided by the mass; forces and accelerations act over the step, the others at once.</summary>
+    void Accumulate(Vector3 push, ForceMode mode, ref Vector3 acceleration, ref Vector3 change)
+    {
         switch (mode)
         {
             case ForceMode.Force:
-                pendingAngularAcceleration += torque / massValue;
+                acceleration += push / massValue;
                 break;
             case ForceMode.Acceleration:
-                pendingAngularAcceleration += torque;
+                acceleration += push;
                 break;
             case ForceMode.Impulse:
-                pendingAngularChange += torque / massValue;
+                change += push / massValue;
                 break;
             default:
-                pendingAngularChange += torque;
+                change += push;
                 break;
         }
         sleeping = false;

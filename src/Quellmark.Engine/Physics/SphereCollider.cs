@@ -3,32 +3,10 @@ using System.Numerics;
 namespace Quellmark.Engine;
 
 /// <summary>A sphere around <see cref="center"/>; its radius grows with the largest scale axis.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : RoundCollider
 {
-    Vector3 centre;
-    float r = 0.5f;
     Vector3 worldCentre;
     float worldRadius;
-
-    public Vector3 center
-    {
-        get => centre;
-        set
-        {
-            centre = value;
-            ShapeChanged();
-        }
-    }
-
-    public float radius
-    {
-        get => r;
-        set
-        {
-            r = float.IsFinite(value) ? MathF.Abs(value) : 0f;
-            ShapeChanged();
-        }
-    }
 
     private protected override Bounds PlaceShape()
     {

@@ -45,50 +45,25 @@ public sealed class Skybox
 
     public Skybox Clone() => (Skybox)MemberwiseClone();
 
-    public static Skybox ClearNoon() => new()
-    {
-        name = "clear noon",
-        topColor = new Color(0.20f, 0.45f, 0.85f),
-        horizonColor = new Color(0.70f, 0.84f, 0.95f),
-        bottomColor = new Color(0.35f, 0.48f, 0.58f),
-        sunColor = new Color(1f, 0.97f, 0.88f),
-        sunSize = 1.3f,
-        sunGlow = 0.3f,
-    };
+    // The presets, one line each: zenith, horizon and below-horizon colours, how sharp the
+    // gradient is, and the sun's colour, size and glow.
+    public static Skybox ClearNoon() => Preset("clear noon", new(0.20f, 0.45f, 0.85f), new(0.70f, 0.84f, 0.95f), new(0.35f, 0.48f, 0.58f), 2.2f, new(1f, 0.97f, 0.88f), 1.3f, 0.3f);
 
-    public static Skybox GoldenDusk() => new()
-    {
-        name = "golden dusk",
-        topColor = new Color(0.22f, 0.27f, 0.52f),
-        horizonColor = new Color(0.98f, 0.66f, 0.38f),
-        bottomColor = new Color(0.42f, 0.30f, 0.28f),
-        gradientSharpness = 1.6f,
-        sunColor = new Color(1f, 0.78f, 0.45f),
-        sunSize = 2.2f,
-        sunGlow = 0.75f,
-    };
+    public static Skybox GoldenDusk() => Preset("golden dusk", new(0.22f, 0.27f, 0.52f), new(0.98f, 0.66f, 0.38f), new(0.42f, 0.30f, 0.28f), 1.6f, new(1f, 0.78f, 0.45f), 2.2f, 0.75f);
 
-    public static Skybox Overcast() => new()
-    {
-        name = "overcast",
-        topColor = new Color(0.52f, 0.56f, 0.61f),
-        horizonColor = new Color(0.74f, 0.76f, 0.78f),
-        bottomColor = new Color(0.45f, 0.47f, 0.5f),
-        gradientSharpness = 1.2f,
-        sunColor = new Color(0.9f, 0.9f, 0.88f),
-        sunSize = 0f,
-        sunGlow = 0.12f,
-    };
+    public static Skybox Overcast() => Preset("overcast", new(0.52f, 0.56f, 0.61f), new(0.74f, 0.76f, 0.78f), new(0.45f, 0.47f, 0.5f), 1.2f, new(0.9f, 0.9f, 0.88f), 0f, 0.12f);
 
-    public static Skybox HazyMorning() => new()
+    public static Skybox HazyMorning() => Preset("hazy morning", new(0.42f, 0.58f, 0.78f), new(0.90f, 0.86f, 0.78f), new(0.55f, 0.55f, 0.52f), 1.4f, new(1f, 0.92f, 0.75f), 1.8f, 0.55f);
+
+    static Skybox Preset(string name, Color top, Color horizon, Color bottom, float sharpness, Color sun, float sunSize, float sunGlow) => new()
     {
-        name = "hazy morning",
-        topColor = new Color(0.42f, 0.58f, 0.78f),
-        horizonColor = new Color(0.90f, 0.86f, 0.78f),
-        bottomColor = new Color(0.55f, 0.55f, 0.52f),
-        gradientSharpness = 1.4f,
-        sunColor = new Color(1f, 0.92f, 0.75f),
-        sunSize = 1.8f,
-        sunGlow = 0.55f,
+        name = name,
+        topColor = top,
+        horizonColor = horizon,
+        bottomColor = bottom,
+        gradientSharpness = sharpness,
+        sunColor = sun,
+        sunSize = sunSize,
+        sunGlow = sunGlow,
     };
 }

@@ -1,4 +1,3 @@
-using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
 namespace Quellmark.Game.Effects;
@@ -7,47 +6,13 @@ namespace Quellmark.Game.Effects;
 /// Fades a raw image in to full opacity: from half transparency the first time it shows, from
 /// fully transparent every later time.
 /// </summary>
-public class curve_fadeout : CurveTween
+public class curve_fadeout : CurveAlphaFade<RawImage>
 {
-    RawImage? image;
-    Color end_color;
-
     protected override float PauseThreshold => 0.1f;
 
     protected override float PauseStep => 0.03f;
 
-    protected override bool RecordEnd()
-    {
-        image = GetComponent<RawImage>();
-        if (image is null)
-        {
-            return false;
-        }
-        end_color = image.color.WithAlpha(1f);
-        return true;
-    }
+    protected override float StartAlpha => first_time ? 0.5f : 0f;
 
-    protected override void ApplyStart()
-    {
-        if (image is not null)
-        {
-            image.color = end_color.WithAlpha(first_time ? 0.5f : 0f);
-        }
-    }
-
-    protected override void ApplyEnd()
-    {
-        if (image is not null)
-        {
-            image.color = end_color;
-        }
-    }
-
-    protected override void Blend(float factor)
-    {
-        if (image is not null)
-        {
-            image.color = Color.Lerp(image.color, end_color, factor);
-        }
-    }
+    protected override float EndAlpha => 1f;
 }

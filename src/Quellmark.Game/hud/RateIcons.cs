@@ -22,29 +22,9 @@ public static class RateIcons
     }
 
     // A five-pointed star filling most of the square, softened over about a pixel.
-    static float Star(Vector2 p, float px)
-    {
-        var c = new Vector2(0.5f, 0.53f);
-        var points = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float r = i % 2 == 0 ? 0.42f : 0.18f;
-            float a = -MathF.PI / 2f + i * MathF.PI / 5f;
-            points[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
-        bool inside = false;
-        float d = float.MaxValue;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-        {
-            Vector2 a = points[i], b = points[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
-            {
-                inside = !inside;
-            }
-            d = MathF.Min(d, DistanceToSegment(p, a, b));
-        }
-        return Soft(inside ? d : -d, px);
-    }
+    static readonly Vector2[] StarPoints = StarShape.Points(new Vector2(0.5f, 0.53f), 0.42f, 0.18f);
+
+    static float Star(Vector2 p, float px) => StarShape.Coverage(p, StarPoints, px);
 
     // Four rounded tiles in a square, like a shelf of games.
     static float Tiles(Vector2 p, float px)
@@ -63,13 +43,6 @@ public static class RateIcons
             }
         }
         return best;
-    }
-
-    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        Vector2 ab = b - a;
-        float t = Mathf.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
-        return Vector2.Distance(p, a + ab * t);
     }
 
     static float Soft(float distanceInside, float px) => Mathf.Clamp01(distanceInside / px + 0.5f);

@@ -5,7 +5,7 @@ namespace Quellmark.Game.Menus;
 
 /// <summary>
 /// A settings choice between two buttons: the one of the setting in use is lit in the accent
-/// colours, the other in the plain ones.
+/// colours, the other in the plain ones; pressing one stores its choice and lights it.
 /// </summary>
 public abstract class TwoWaySwitch : Behaviour
 {
@@ -14,7 +14,39 @@ public abstract class TwoWaySwitch : Behaviour
     public Color lit_text = UiTheme.AccentText;
     public Color unlit_text = UiTheme.Text;
 
-    protected void paint(Button? button, bool lit)
+    /// <summary>The button that stands for "yes" (subtitles on, full screen).</summary>
+    public Button? yes_button;
+
+    /// <summary>The button that stands for "no".</summary>
+    public Button? no_button;
+
+    /// <summary>The setting in use, read fresh: it may have changed since the panel was last open.</summary>
+    protected abstract bool Current { get; }
+
+    /// <summary>Stores the choice and applies it at once.</summary>
+    protected abstract void Store(bool yes);
+
+    protected override void OnEnable() => show();
+
+    public void choose_yes() => choose(true);
+
+    public void choose_no() => choose(false);
+
+    public void choose(bool yes)
+    {
+        Camera.main?.gameObject.SendMessage("Click", null, false);
+        Store(yes);
+        show();
+    }
+
+    void show()
+    {
+        bool yes = Current;
+        paint(yes_button, yes);
+        paint(no_button, !yes);
+    }
+
+    void paint(Button? button, bool lit)
     {
         if (button is null || !button)
         {

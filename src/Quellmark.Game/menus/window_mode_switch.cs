@@ -1,36 +1,15 @@
-using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
 /// <summary>
-/// The two-way window-mode choice of the settings screen: the button of the mode in use is lit,
-/// pressing the other switches the window, and the choice is kept for the next start.
+/// The two-way window-mode choice of the settings screen ("yes" is full screen): the button of the
+/// mode in use is lit, pressing the other switches the window, and the choice is kept for the next start.
 /// </summary>
 public class window_mode_switch : TwoWaySwitch
 {
-    public Button? windowed_button;
-    public Button? fullscreen_button;
+    protected override bool Current => Screen.fullScreen;
 
-    /// <summary>Shows the mode in use; the window may have changed since the panel was last open.</summary>
-    protected override void OnEnable() => show();
-
-    public void set_windowed() => set_mode(false);
-
-    public void set_fullscreen() => set_mode(true);
-
-    public void set_mode(bool fullscreen)
-    {
-        Camera.main?.gameObject.SendMessage("Click", null, false);
-        StoredSettings.SetFullscreen(fullscreen);
-        show();
-    }
-
-    void show()
-    {
-        bool full = Screen.fullScreen;
-        paint(windowed_button, !full);
-        paint(fullscreen_button, full);
-    }
+    protected override void Store(bool yes) => StoredSettings.SetFullscreen(yes);
 }

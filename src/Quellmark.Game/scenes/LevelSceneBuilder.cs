@@ -74,20 +74,7 @@ public static class LevelSceneBuilder
         (GameObject startPanel, Button startButton) = BuildStartPanel(parent, starter);
         (GameObject loadingObject, loading_text loading) = BuildLoadingOverlay();
 
-        return new LevelSceneParts
-        {
-            Starter = starter,
-            Wind = wind,
-            StartPanel = startPanel,
-            StartButton = startButton,
-            LoadingObject = loadingObject,
-            Loading = loading,
-            Sun = sun,
-            Island = island,
-            Range = range,
-            Kit = kit,
-            Canvas = canvas,
-        };
+        return new LevelSceneParts(starter, wind, startPanel, startButton, loadingObject, loading, sun, island, range, kit, canvas);
     }
 
     // The mission card, from the top: the title, "MISSION" over a short accent rule, the four

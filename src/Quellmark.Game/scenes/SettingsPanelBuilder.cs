@@ -125,39 +125,36 @@ public static class SettingsPanelBuilder
     /// <summary>Subtitles of the voice callouts on or off, kept in the setting the subtitle strip reads.</summary>
     static (Button on, Button off) SubtitlesRow(Image window, ref float y)
     {
-        (subtitles_switch choice, Button on, Button off) = PairRow<subtitles_switch>(window, "Subtitles", "subtitles", ref y,
-            ("On", c => c.set_on, "subtitles_on_btn"), ("Off", c => c.set_off, "subtitles_off_btn"));
-        choice.on_button = on;
-        choice.off_button = off;
+        (Button on, Button off) = PairRow<subtitles_switch>(window, "Subtitles", "subtitles", ref y, ("On", "subtitles_on_btn"), ("Off", "subtitles_off_btn"));
         return (on, off);
     }
 
     static (Button windowed, Button fullscreen) WindowModeRow(Image window, ref float y)
     {
-        (window_mode_switch mode, Button windowed, Button fullscreen) = PairRow<window_mode_switch>(window, "Display", "window_mode", ref y,
-            ("Windowed", m => m.set_windowed, "windowed_btn"), ("Fullscreen", m => m.set_fullscreen, "fullscreen_btn"));
-        mode.windowed_button = windowed;
-        mode.fullscreen_button = fullscreen;
+        (Button fullscreen, Button windowed) = PairRow<window_mode_switch>(window, "Display", "window_mode", ref y, ("Fullscreen", "fullscreen_btn"), ("Windowed", "windowed_btn"),
+            yesOnLeft: false);
         return (windowed, fullscreen);
     }
 
     /// <summary>
-    /// A row with a two-way choice made by the component <typeparamref name="T"/> on the pair. The
-    /// pair spans the control and value columns: it starts where the sliders start and ends under the values.
+    /// A row with a two-way choice made by the switch <typeparamref name="T"/> on the pair; returns
+    /// its "yes" and "no" buttons. The pair spans the control and value columns: it starts where the
+    /// sliders start and ends under the values.
     /// </summary>
-    static (T choice, Button left, Button right) PairRow<T>(Image window, string caption, string name, ref float y,
-        (string caption, Func<T, Action> press, string name) left, (string caption, Func<T, Action> press, string name) right)
-        where T : Behaviour, new()
+    static (Button yes, Button no) PairRow<T>(Image window, string caption, string name, ref float y,
+        (string caption, string name) yes, (string caption, string name) no, bool yesOnLeft = true)
+        where T : TwoWaySwitch, new()
     {
         RectTransform row = UiFactory.Node(window, name + "_row", Place.Top(RowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) });
         RowLabel(row, caption);
         RectTransform pair = UiFactory.Node(row, name, Place.Anchor(TextAnchor.MiddleLeft, ControlLeft, 0f, Width - Margin - ControlLeft, RowHeight - 6f));
         T choice = pair.gameObject.AddComponent<T>();
-        Button a = MainMenuWidgets.Button(pair, left.caption, Place.Relative(0f, 0f, 0.5f, 1f) with { sizeDelta = new Vector2(-6f, 0f), anchoredPosition = new Vector2(-3f, 0f) },
-            left.press(choice), ButtonStyle.Secondary, left.name);
-        Button b = MainMenuWidgets.Button(pair, right.caption, Place.Relative(0.5f, 0f, 1f, 1f) with { sizeDelta = new Vector2(-6f, 0f), anchoredPosition = new Vector2(3f, 0f) },
-            right.press(choice), ButtonStyle.Secondary, right.name);
+        Button a = MainMenuWidgets.Button(pair, (yesOnLeft ? yes : no).caption, Place.Relative(0f, 0f, 0.5f, 1f) with { sizeDelta = new Vector2(-6f, 0f), anchoredPosition = new Vector2(-3f, 0f) },
+            yesOnLeft ? choice.choose_yes : choice.choose_no, ButtonStyle.Secondary, (yesOnLeft ? yes : no).name);
+        Button b = MainMenuWidgets.Button(pair, (yesOnLeft ? no : yes).caption, Place.Relative(0.5f, 0f, 1f, 1f) with { sizeDelta = new Vector2(-6f, 0f), anchoredPosition = new Vector2(3f, 0f) },
+            yesOnLeft ? choice.choose_no : choice.choose_yes, ButtonStyle.Secondary, (yesOnLeft ? no : yes).name);
+        (choice.yes_button, choice.no_button) = yesOnLeft ? (a, b) : (b, a);
         y += RowHeight + RowGap;
-        return (choice, a, b);
+        return yesOnLeft ? (a, b) : (b, a);
     }
 }

@@ -52,16 +52,7 @@ public static class VoiceBuilder
         tracks.clip2 = LoadIfPresent(MenuMusic);
         musicSource.clip = tracks.clip1;
 
-        return new VoiceObjects
-        {
-            voice = voice,
-            player = player,
-            voice_source = source,
-            subtitle = subtitle,
-            music = music,
-            music_player = tracks,
-            music_source = musicSource,
-        };
+        return new VoiceObjects(voice, player, source, subtitle, music, tracks, musicSource);
     }
 
     static void BuildStrip(Transform parent, voice_subtitle subtitle)

@@ -9,10 +9,11 @@ namespace Quellmark.EndToEnd.Tests.Harness;
 /// <summary>
 /// One run of the game (or of a stand-in X program) on an <see cref="XDisplay"/>: its own empty
 /// data folder, captured console output, its window found through xdotool, real X input at points
-/// of the 1280 x 720 reference layout, screenshots, and the log and preference file it writes.
+/// of the 1280 x 720 reference layout or on controls the game reports by name, screenshots, and
+/// the log and preference file it writes.
 /// Dispose kills whatever is still running of the process tree it started.
 /// </summary>
-public sealed class AppSession : IDisposable
+public sealed partial class AppSession : IDisposable
 {
     public const int ReferenceWidth = 1280;
     public const int ReferenceHeight = 720;
@@ -125,6 +126,7 @@ public sealed class AppSession : IDisposable
             args.Add(dataDir);
         }
         args.AddRange(options);
+        args.AddRange(LayoutOption(dataDir));
         return new AppSession(display, fileName, args, dataDir, WindowTitle);
     }
 
@@ -136,7 +138,7 @@ public sealed class AppSession : IDisposable
     {
         var (fileName, prefix) = AppLocator.Locate();
         Directory.CreateDirectory(dataDir);
-        var args = prefix.Concat(["--data-dir", dataDir]).Concat(options);
+        var args = prefix.Concat(["--data-dir", dataDir]).Concat(options).Concat(LayoutOption(dataDir));
         return new AppSession(display, fileName, args, Path.GetFullPath(dataDir), WindowTitle, ownsDataDir: false);
     }
 
@@ -214,16 +216,6 @@ public sealed class AppSession : IDisposable
             : throw new InvalidOperationException($"xdotool gave no {key}: {result.StandardOutput}");
         return new WindowGeometry(Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
     }
-
-    /// <summary>
-    /// Maps a point of the 1280 x 720 reference layout to window pixels by its share of the width
-    /// and the height. That is exact while the window keeps the 16:9 shape (the canvas then scales
-    /// both ways alike); in other shapes controls move with their anchors, so tests that resize
-    /// the window to another shape should aim at points well inside large controls.
-    /// </summary>
-    public static (int X, int Y) ToWindowPoint(Vector2 reference, WindowGeometry window) =>
-        (Math.Clamp((int)MathF.Round(reference.X * window.Width / ReferenceWidth), 0, window.Width - 1),
-         Math.Clamp((int)MathF.Round(reference.Y * window.Height / ReferenceHeight), 0, window.Height - 1));
 
     public void MouseMove(float x, float y)
     {

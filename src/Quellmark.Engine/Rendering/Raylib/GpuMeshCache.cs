@@ -38,8 +38,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Meshes with more triangles than this are cut into parts of about this many.</summary>
     internal const int PartTriangles = 6000;
 
-    const long EvictAfterFrames = 600;
-
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     long lastSweep;
 
@@ -74,31 +72,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>Releases meshes unused for a while; called once per frame.</summary>
-    public void Sweep(long frame)
-    {
-        if (frame - lastSweep < 120)
-        {
-            return;
-        }
-        lastSweep = frame;
-        List<Mesh>? stale = null;
-        foreach (KeyValuePair<Mesh, Entry> kv in entries)
-        {
-            if (frame - kv.Value.lastUsedFrame > EvictAfterFrames)
-            {
-                (stale ??= new List<Mesh>()).Add(kv.Key);
-            }
-        }
-        if (stale is null)
-        {
-            return;
-        }
-        foreach (Mesh m in stale)
-        {
-            Release(entries[m]);
-            entries.Remove(m);
-        }
-    }
+    public void Sweep(long frame) => GpuSweep.Run(entries, frame, ref lastSweep, static e => e.lastUsedFrame, Release);
 
     static void Upload(Mesh mesh, Entry e)
     {

@@ -18,8 +18,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public long lastUsedFrame;
     }
 
-    const long EvictAfterFrames = 600;
-
     readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
     long frame;
     long lastSweep;
@@ -30,28 +28,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     public void BeginFrame(long frameNumber)
     {
         frame = frameNumber;
-        if (frame - lastSweep < 120)
-        {
-            return;
-        }
-        lastSweep = frame;
-        List<Texture2D>? stale = null;
-        foreach (KeyValuePair<Texture2D, Entry> kv in entries)
-        {
-            if (frame - kv.Value.lastUsedFrame > EvictAfterFrames)
-            {
-                (stale ??= new List<Texture2D>()).Add(kv.Key);
-            }
-        }
-        if (stale is null)
-        {
-            return;
-        }
-        foreach (Texture2D t in stale)
-        {
-            RL.UnloadTexture(entries[t].texture);
-            entries.Remove(t);
-        }
+        GpuSweep.Run(entries, frame, ref lastSweep, static e => e.lastUsedFrame, static e => RL.UnloadTexture(e.texture));
     }
 
     public RlTexture Get(Texture2D texture)

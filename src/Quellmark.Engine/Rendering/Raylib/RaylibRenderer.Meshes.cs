@@ -1,0 +1,175 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Quellmark.Engine.Rendering.Raylib;
+
+public sealed unsafe partial class RaylibRenderer
+{
+    /// <summary>
+    /// Opaque meshes in runs of the same mesh part and material (one instanced call each), the runs
+    /// nearest first so the depth test spares the pixels behind them. A software rasteriser is
+    /// flushed every few thousand triangles so its raster threads start while the rest is binned.
+    /// </summary>
+    void DrawOpaque()
+    {
+        if (opaque.Count == 0)
+        {
+            return;
+        }
+        opaque.Sort(static (a, b) =>
+        {
+            int c = a.sortMaterial.CompareTo(b.sortMaterial);
+            if (c != 0)
+            {
+                return c;
+            }
+            c = a.sortMesh.CompareTo(b.sortMesh);
+            return c != 0 ? c : a.part.CompareTo(b.part);
+        });
+        runs.Clear();
+        int i = 0;
+        while (i < opaque.Count)
+        {
+            DrawItem first = opaque[i];
+            float nearest = first.distance;
+            int j = i + 1;
+            while (j < opaque.Count && ReferenceEquals(opaque[j].gpu, first.gpu) && ReferenceEquals(opaque[j].material, first.material) && opaque[j].part == first.part)
+            {
+                nearest = MathF.Min(nearest, opaque[j].distance);
+                j++;
+            }
+            runs.Add((i, j, nearest));
+            i = j;
+        }
+        runs.Sort(static (a, b) => a.nearest.CompareTo(b.nearest));
+        bool canInstance = UseInstancing && instanced.ok;
+        foreach ((int from, int to, _) in runs)
+        {
+            if (canInstance && to - from >= 2 && opaque[from].material.alphaCutoff <= 0f && AllInstanced(from, to))
+            {
+                DrawInstanced(from, to);
+            }
+            else
+            {
+                for (int k = from; k < to; k++)
+                {
+                    DrawSingle(opaque[k]);
+                }
+            }
+            if (Triangles - trianglesAtFlush >= FlushTriangles)
+            {
+                GlFlusher.Flush();
+                trianglesAtFlush = Triangles;
+            }
+        }
+    }
+
+    bool AllInstanced(int from, int to)
+    {
+        for (int k = from; k < to; k++)
+        {
+            if (!opaque[k].renderer.instanced || opaque[k].model.GetDeterminant() < 0f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    void DrawInstanced(int from, int to)
+    {
+        int count = to - from;
+        if (instanceBuffer.Length < count)
+        {
+            instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
+        }
+        for (int k = 0; k < count; k++)
+        {
+            instanceBuffer[k] = Matrix4x4.Transpose(opaque[from + k].model);
+        }
+        DrawItem first = opaque[from];
+        Material m = first.material;
+        instanced.SetMaterial(m, TextureOf(m));
+        SetCulling(m);
+        GpuMeshCache.Part part = first.gpu.parts[first.part];
+        fixed (Matrix4x4* p = instanceBuffer)
+        {
+            RL.DrawMeshInstanced(part.mesh, instanced.material, p, count);
+        }
+        DrawCalls++;
+        InstancedBatches++;
+        Triangles += part.mesh.TriangleCount * count;
+    }
+
+    void DrawSingle(in DrawItem item)
+    {
+        Material m = item.material;
+        SceneShader shader = m.alphaCutoff > 0f && cutout.ok ? cutout : lit;
+        shader.SetMaterial(m, TextureOf(m));
+        SetCulling(m);
+        bool mirrored = item.model.GetDeterminant() < 0f;
+        if (mirrored && !m.doubleSided)
+        {
+            // A mirrored transform turns the winding around.
+            Rlgl.SetCullFace(GlCullBack);
+        }
+        GpuMeshCache.Part part = item.gpu.parts[item.part];
+        RL.DrawMesh(part.mesh, shader.material, Matrix4x4.Transpose(item.model));
+        DrawCalls++;
+        Triangles += part.mesh.TriangleCount;
+        if (mirrored && !m.doubleSided)
+        {
+            Rlgl.SetCullFace(GlCullFront);
+        }
+    }
+
+    void DrawTransparent()
+    {
+        if (transparent.Count == 0)
+        {
+            return;
+        }
+        transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DisableDepthMask();
+        bool additive = false;
+        foreach (DrawItem item in transparent)
+        {
+            bool add = item.material.additive;
+            if (add != additive)
+            {
+                RL.BeginBlendMode(add ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                additive = add;
+            }
+            DrawSingle(item);
+        }
+        RL.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void SetCulling(Material m)
+    {
+        if (m.doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    Raylib_cs.Texture2D TextureOf(Material m)
+    {
+        if (m.mainTexture is Texture2D t)
+        {
+            Raylib_cs.Texture2D gpu = textures.Get(t);
+            if (gpu.Id != 0)
+            {
+                return gpu;
+            }
+        }
+        return WhiteTexture;
+    }
+}
