@@ -26,7 +26,7 @@ public class LevelBenchmarks
         GameScenes.ApplyDefaults(false);
         GameScenes.Register();
         GameManager.level_no = Level;
-        host.LoadScene(GameScene.Name);
+        host.LoadScene(GameScenes.Game);
         host.Step();
         EngineObject.FindObjectOfType<game_starter>()!.start_the_game();
         host.StepFrames(120);

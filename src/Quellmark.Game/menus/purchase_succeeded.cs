@@ -50,7 +50,7 @@ public class purchase_succeeded : Behaviour
     {
         SaveKeys.TotalCoins.Add(value);
         Log.Info($"{value} coins credited");
-        if (scene_no == GameScene.BuildIndex)
+        if (scene_no == GameScenes.GameIndex)
         {
             GameObject.FindWithTag(Tags.InGameGui)?.SendMessage("coins_increased", null, false);
         }

@@ -17,9 +17,6 @@ namespace Quellmark.Game.Scenes;
 /// </summary>
 public static class BootScene
 {
-    public const string Name = "boot";
-    public const int BuildIndex = 0;
-
     /// <summary>Canvas order of the boot screen's UI (the services object's canvas stays above it).</summary>
     public const int SortingOrder = 10;
 

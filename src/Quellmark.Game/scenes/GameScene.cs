@@ -17,9 +17,6 @@ namespace Quellmark.Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "1";
-    public const int BuildIndex = 1;
-
     public static void Build()
     {
         Language_Changer_Manager.Create();

@@ -10,9 +10,15 @@ namespace Quellmark.Game.Scenes;
 /// <summary>The scenes of the build, the content they need, and how the app picks the first one.</summary>
 public static class GameScenes
 {
-    public const string Boot = BootScene.Name;
-    public const string Showcase = ShowcaseScene.Name;
+    // The build's scenes by name and build index.
+    public const string Boot = "boot";
+    public const int BootIndex = 0;
+    public const string Game = "1";
+    public const int GameIndex = 1;
     public const string MainMenu = "main_menu";
+    public const int MainMenuIndex = 2;
+    public const string Showcase = "showcase";
+    public const int ShowcaseIndex = 3;
 
     static LevelCatalog? catalog;
 
@@ -76,10 +82,10 @@ public static class GameScenes
 
     public static void Register()
     {
-        SceneManager.Register(BootScene.BuildIndex, Boot, BootScene.Build);
-        SceneManager.Register(ShowcaseScene.BuildIndex, Showcase, ShowcaseScene.Build);
-        SceneManager.Register(GameScene.BuildIndex, GameScene.Name, GameScene.Build);
-        SceneManager.Register(MainMenuScene.BuildIndex, MainMenuScene.Name, MainMenuScene.Build);
+        SceneManager.Register(BootIndex, Boot, BootScene.Build);
+        SceneManager.Register(ShowcaseIndex, Showcase, ShowcaseScene.Build);
+        SceneManager.Register(GameIndex, Game, GameScene.Build);
+        SceneManager.Register(MainMenuIndex, MainMenu, MainMenuScene.Build);
     }
 
     /// <summary>
@@ -92,7 +98,7 @@ public static class GameScenes
         if (level is int n)
         {
             GameManager.level_no = n;
-            return GameScene.Name;
+            return Game;
         }
         if (scene is not null)
         {
@@ -102,13 +108,13 @@ public static class GameScenes
                     return Boot;
                 case Showcase or "3":
                     return Showcase;
-                case GameScene.Name:
+                case Game:
                     GameManager.level_no = Math.Max(1, SaveKeys.LevelsUnlocked.Get(1));
-                    return GameScene.Name;
+                    return Game;
                 case MainMenu or "2":
                     return MainMenu;
                 default:
-                    error = $"there is no scene '{scene}' (scenes: {Boot} or 0, {GameScene.Name}, {MainMenu} or 2, {Showcase} or 3)";
+                    error = $"there is no scene '{scene}' (scenes: {Boot} or 0, {Game}, {MainMenu} or 2, {Showcase} or 3)";
                     return Boot;
             }
         }

@@ -13,9 +13,6 @@ namespace Quellmark.Game.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "main_menu";
-    public const int BuildIndex = 2;
-
     const float MusicVolume = 0.45f;
 
     public static void Build()

@@ -28,21 +28,8 @@ public static class SelectionPanelsBuilder
         (Image missionPanel, mission_sel_locking missionLocking, List<Button> open, List<Button> locked, Button missionBack) = BuildMissionPanel(root, menu, art);
         (Image levelPanel, level_selection_locking levelLocking, ScrollRect strip, levelSelection_Scroll scroll, List<Button> items, List<Button> covers, Button levelBack) =
             BuildLevelPanel(root, menu, art);
-        return new SelectionPanels
-        {
-            mission_panel = missionPanel.gameObject,
-            level_panel = levelPanel.gameObject,
-            mission_locking = missionLocking,
-            mission_buttons = open,
-            mission_locked_buttons = locked,
-            mission_back_button = missionBack,
-            level_locking = levelLocking,
-            strip = strip,
-            strip_scroll = scroll,
-            level_buttons = items,
-            level_covers = covers,
-            level_back_button = levelBack,
-        };
+        return new SelectionPanels(missionPanel.gameObject, levelPanel.gameObject, missionLocking, open, locked, missionBack,
+            levelLocking, strip, scroll, items, covers, levelBack);
     }
 
     // ---- mission panel ----

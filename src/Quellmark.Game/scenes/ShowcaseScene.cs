@@ -11,9 +11,6 @@ namespace Quellmark.Game.Scenes;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const string Name = "showcase";
-    public const int BuildIndex = 3;
-
     static readonly Skybox[] Skies = { Skybox.ClearNoon(), Skybox.GoldenDusk(), Skybox.Overcast(), Skybox.HazyMorning() };
     static readonly string[] SkyNames = { "Clear noon", "Golden dusk", "Overcast", "Hazy morning" };
     static readonly Color[] Ambient =

@@ -39,7 +39,7 @@ public class BootPrefsTests
         {
             Assert.Equal(new string('0', 61), Prefs.GetString($"stars_value{m}"));
         }
-        Assert.Equal(BootScene.Name, run.ActiveScene);
+        Assert.Equal(GameScenes.Boot, run.ActiveScene);
     }
 
     [Fact]

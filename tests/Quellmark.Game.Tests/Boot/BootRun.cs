@@ -25,13 +25,13 @@ internal sealed class BootRun : IDisposable
         GameScenes.Register();
         if (configure is not null)
         {
-            SceneManager.Register(BootScene.BuildIndex, BootScene.Name, () =>
+            SceneManager.Register(GameScenes.BootIndex, GameScenes.Boot, () =>
             {
                 BootScene.Build();
                 configure(EngineObject.FindObjectOfType<preloadingscene>()!);
             });
         }
-        Host.LoadScene(BootScene.Name);
+        Host.LoadScene(GameScenes.Boot);
         Boot = EngineObject.FindObjectOfType<preloadingscene>()!;
         Host.Step();
     }

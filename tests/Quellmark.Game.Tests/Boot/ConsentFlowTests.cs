@@ -27,7 +27,7 @@ public class ConsentFlowTests
         run.Host.StepSeconds(8f);
         Assert.True(run.Dialog.activeSelf);
         Assert.False(run.LoadingPanel.activeSelf);
-        Assert.Equal(BootScene.Name, run.ActiveScene);
+        Assert.Equal(GameScenes.Boot, run.ActiveScene);
         Assert.False(SaveKeys.PlayerConsent.Exists());
         Assert.Empty(services!.calls);
 
@@ -85,7 +85,7 @@ public class ConsentFlowTests
         Assert.True(run.Dialog.activeSelf);
         Assert.False(SaveKeys.PlayerConsent.Exists());
         run.Host.StepSeconds(6f);
-        Assert.Equal(BootScene.Name, run.ActiveScene);
+        Assert.Equal(GameScenes.Boot, run.ActiveScene);
     }
 
     [Fact]

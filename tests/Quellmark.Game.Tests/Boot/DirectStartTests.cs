@@ -98,7 +98,7 @@ public class DirectStartTests
         {
             GameScenes.Register();
             GameScenes.PrepareFirstScene(GameScenes.StartScene(null, 2, out _), developmentBuild: false);
-            host.LoadScene(GameScene.Name);
+            host.LoadScene(GameScenes.Game);
             host.StepFrames(2);
 
             AudioSource tune = EngineObject.FindObjectOfType<ingame_music>()!.GetComponent<AudioSource>()!;

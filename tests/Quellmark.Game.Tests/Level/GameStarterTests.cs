@@ -129,7 +129,7 @@ public class GameStarterTests
         game_data.Instance.gameMode = gameMode;
         try
         {
-            host.LoadScene(GameScene.Name);
+            host.LoadScene(GameScenes.Game);
             InterstitialRecorder ads = GameObject.FindWithTag(Tags.AdsObj)!.AddComponent<InterstitialRecorder>();
 
             host.StepFrames(5);

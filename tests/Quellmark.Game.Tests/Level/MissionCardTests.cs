@@ -130,7 +130,7 @@ public class MissionCardTests
         SaveKeys.LanguageSelected.Set(4);
         GameScenes.Register();
         GameManager.level_no = 1;
-        host.LoadScene(GameScene.Name);
+        host.LoadScene(GameScenes.Game);
         host.Step();
         host.Step();
         game_starter starter = EngineObject.FindObjectOfType<game_starter>()!;

@@ -32,7 +32,7 @@ public class WindLevelTests
         GameScenes.Register();
         GameManager.level_no = level;
         level_success.is_effect_completed = true;
-        host.LoadScene(GameScene.Name);
+        host.LoadScene(GameScenes.Game);
         return host;
     }
 

@@ -24,7 +24,7 @@ public class GameSceneLanguageTests
         SaveKeys.LanguageSelected.Set(language);
         GameScenes.Register();
         GameManager.level_no = 1;
-        host.LoadScene(GameScene.Name);
+        host.LoadScene(GameScenes.Game);
         host.Step();
         // The HUD waits behind the start screen; its labels translate when it first shows.
         GameObject.FindWithTag(Tags.InGameGui)!.GetComponent<InGameGUI>()!.ingame_penel!.SetActive(true);

@@ -78,7 +78,7 @@ public partial class SceneTextCoverageTests
             }
 
             GameManager.level_no = 1;
-            host.LoadScene(GameScene.Name);
+            host.LoadScene(GameScenes.Game);
             host.StepFrames(2);
             InGameGUI gui = GameObject.FindWithTag(Tags.InGameGui)!.GetComponent<InGameGUI>()!;
             gui.ingame_penel!.SetActive(true);

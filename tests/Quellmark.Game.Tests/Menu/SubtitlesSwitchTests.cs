@@ -80,7 +80,7 @@ public class SubtitlesSwitchTests
         s.Press(s.Menu.main_menu_panel, "settings_btn");
         AssertShows(s.Menu.setting_menu_panel!, false);
 
-        SceneManager.LoadScene(GameScene.Name);
+        SceneManager.LoadScene(GameScenes.Game);
         s.Host.Step();
         s.Host.Step();
         GameObject voice = GameObject.FindWithTag(Tags.InteractiveSound)!;

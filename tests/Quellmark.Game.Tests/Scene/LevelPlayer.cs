@@ -27,7 +27,7 @@ public sealed class LevelPlayer : IDisposable
         GameScenes.Register();
         GameManager.level_no = level;
         level_success.is_effect_completed = true;
-        Host.LoadScene(GameScene.Name);
+        Host.LoadScene(GameScenes.Game);
         Host.Step();
     }
 

@@ -30,7 +30,7 @@ public class PanelCaptionTests
         SaveKeys.LanguageSelected.Set(language);
         GameScenes.Register();
         GameManager.level_no = 1;
-        host.LoadScene(GameScene.Name);
+        host.LoadScene(GameScenes.Game);
         host.Step();
         InGameGUI gui = GameObject.FindWithTag(Tags.InGameGui)!.GetComponent<InGameGUI>()!;
 

@@ -25,7 +25,7 @@ internal sealed class StoreLevel : IDisposable
         if (prefs is not null)
         {
             prefs();
-            Host.LoadScene(GameScene.Name);
+            Host.LoadScene(GameScenes.Game);
             Host.Step();
         }
         player.PressStart();

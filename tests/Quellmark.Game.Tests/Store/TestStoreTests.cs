@@ -121,12 +121,12 @@ public class TestStoreTests
         using var s = new StoreLevel();
         GameObject first = s.services;
 
-        s.Host.LoadScene(GameScene.Name);
+        s.Host.LoadScene(GameScenes.Game);
         s.Host.Step();
 
         Assert.Single(GameObject.FindGameObjectsWithTag(Tags.AdsObj));
         Assert.Same(first, s.services);
-        Assert.Equal(GameScene.BuildIndex, first.GetComponent<purchase_succeeded>()!.scene_no);
+        Assert.Equal(GameScenes.GameIndex, first.GetComponent<purchase_succeeded>()!.scene_no);
     }
 
     [Theory]

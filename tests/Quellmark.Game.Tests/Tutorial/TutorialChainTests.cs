@@ -63,7 +63,7 @@ public class TutorialChainTests
         Assert.Equal(1, Prefs.GetInt("tutorial"));
 
         // Restart the level: the scene is built again with the same saved store.
-        player.Host.LoadScene(GameScene.Name);
+        player.Host.LoadScene(GameScenes.Game);
         player.Host.Step();
         StartPlay(player);
         ingame_tutorial again = Tutorial();

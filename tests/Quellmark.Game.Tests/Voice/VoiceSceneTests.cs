@@ -36,7 +36,7 @@ public class VoiceSceneTests
         Prefs.SetString("Audio", "yes");
         GameScenes.Register();
         GameManager.level_no = 1;
-        host.LoadScene(GameScene.Name);
+        host.LoadScene(GameScenes.Game);
         host.Step();
         interactive_sound_player voice = Voice;
         try
