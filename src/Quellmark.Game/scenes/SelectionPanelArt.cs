@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Game.Hud;
 using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Scenes;
@@ -37,14 +38,14 @@ internal sealed class SelectionPanelArt
 
     static Color StarPixel(float x, float y)
     {
-        Vector2[] star = StarPoints(new Vector2(48f, 51f), 45f, 19f);
-        return White(Cover(PolygonInside(new Vector2(x, y), star)));
+        Vector2[] star = StarShape.Points(new Vector2(48f, 51f), 45f, 19f);
+        return White(StarShape.Coverage(new Vector2(x, y), star, 1f));
     }
 
     static Color ArrowPixel(float x, float y)
     {
         Vector2[] tri = { new(4f, 4f), new(64f, 4f), new(34f, 40f) };
-        return White(Cover(PolygonInside(new Vector2(x, y), tri)));
+        return White(StarShape.Coverage(new Vector2(x, y), tri, 1f));
     }
 
     static Color PadlockPixel(float x, float y)
@@ -58,37 +59,6 @@ internal sealed class SelectionPanelArt
             MathF.Min(2.5f - MathF.Abs(x - 42f), MathF.Min(y - 66f, 82f - y)));
         float inside = MathF.Min(MathF.Max(body, shackle), -keyhole);
         return White(Cover(inside));
-    }
-
-    static Vector2[] StarPoints(Vector2 c, float outer, float inner)
-    {
-        var p = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = MathF.PI * i / 5f - MathF.PI / 2f;
-            float r = i % 2 == 0 ? outer : inner;
-            p[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
-        return p;
-    }
-
-    /// <summary>Signed distance into a polygon (positive inside), in pixels.</summary>
-    static float PolygonInside(Vector2 p, Vector2[] poly)
-    {
-        float best = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            Vector2 a = poly[j], b = poly[i];
-            Vector2 ab = b - a;
-            float t = Mathf.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
-            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * ab.X)
-            {
-                inside = !inside;
-            }
-        }
-        return inside ? best : -best;
     }
 
     static float RoundedBoxDistance(Vector2 p, Vector2 centre, Vector2 half, float radius)
