@@ -1,6 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Platform;
 using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Ads;
 
@@ -9,14 +10,14 @@ public class rate_us_panel : Behaviour
 {
     public void rate_us_pressed()
     {
-        click();
+        UiSound.Click();
         links.open(links.rate_us_link);
         gameObject.SetActive(false);
     }
 
     public void rate_us_ingame_pressed()
     {
-        click();
+        UiSound.Click();
         Prefs.SetInt("rate_us_propmt", 1);
         links.open(links.rate_us_link);
         gameObject.SetActive(false);
@@ -24,15 +25,13 @@ public class rate_us_panel : Behaviour
 
     public void close_ingame_pressed()
     {
-        click();
+        UiSound.Click();
         gameObject.SetActive(false);
     }
 
     public void close_main_menu_pressed()
     {
-        click();
+        UiSound.Click();
         Platform.Quit();
     }
-
-    static void click() => Camera.main?.gameObject.SendMessage("Click", null, false);
 }

@@ -60,13 +60,13 @@ public class preloadingscene : Behaviour
         // The ad network takes the answer as privacy metadata; without a services object there is nobody to tell.
         if (ads_obj is not null && ads_obj)
         {
-            ads_obj.SendMessage(BootPrivacyMetaData.MessageName, BootPrivacyMetaData.Consent(agree), false);
+            ads_obj.SendMessage(Messages.SetMetaData, BootPrivacyMetaData.Consent(agree), false);
         }
         Prefs.SetInt(ConsentKey, agree ? 1 : 0);
         Log.Info($"ad consent {(agree ? "given" : "declined")}");
         dialog?.SetActive(false);
         consent_taken();
-        Camera.main?.gameObject.SendMessage("Click", null, false);
+        UiSound.Click();
     }
 
     public void consent_taken()
@@ -74,7 +74,7 @@ public class preloadingscene : Behaviour
         if (ads_obj is not null && ads_obj)
         {
             Prefs.DeleteKey("CounterForLevelStart");
-            ads_obj.SendMessage("InitializeVexaAds", null, false);
+            ads_obj.SendMessage(Messages.InitializeVexaAds, null, false);
         }
         start_loading();
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Menus;
@@ -103,8 +104,8 @@ public class inventory : Behaviour
             fill_bar();
             Prefs.SetInt("total_coins", balance - price);
             Log.Info($"upgrade row {weapon_name}: level {Prefs.GetInt(weapon_name)} for {price} coins");
-            panel_object()?.SendMessage("show_total_coins", null, false);
-            Camera.main?.gameObject.SendMessage("Click", null, false);
+            panel_object()?.SendMessage(Messages.ShowTotalCoins, null, false);
+            UiSound.Click();
         }
         else if (not_enough_coinobj is not null && not_enough_coinobj)
         {

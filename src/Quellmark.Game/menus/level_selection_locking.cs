@@ -2,6 +2,7 @@ using System.Globalization;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Menus;
@@ -112,7 +113,7 @@ public class level_selection_locking : Behaviour
         int stars = StarsAt(index);
         if (item.activeInHierarchy)
         {
-            item.SendMessage("activate_stars", stars, false);
+            item.SendMessage(Messages.ActivateStars, stars, false);
         }
         else
         {

@@ -56,7 +56,7 @@ public class purchase_succeeded : Behaviour
         Log.Info($"{value} coins credited");
         if (scene_no == GameScene.BuildIndex)
         {
-            GameObject.FindWithTag(Tags.InGameGui)?.SendMessage("coins_increased", null, false);
+            GameObject.FindWithTag(Tags.InGameGui)?.SendMessage(Messages.CoinsIncreased, null, false);
         }
         else if (scene_no == 0)
         {
@@ -67,7 +67,7 @@ public class purchase_succeeded : Behaviour
             }
             else
             {
-                cam.SendMessage("coins_increased", null, false);
+                cam.SendMessage(Messages.CoinsIncreased, null, false);
             }
         }
     }

@@ -1,5 +1,6 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Storage;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -39,7 +40,7 @@ public class store : Behaviour
         armour_selected = Prefs.GetInt("armour_selected");
         if (is_game_play)
         {
-            SendMessage("refresh_values", null, false);
+            SendMessage(Messages.RefreshValues, null, false);
         }
     }
 

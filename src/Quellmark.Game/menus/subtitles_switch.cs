@@ -1,5 +1,6 @@
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Menus;
@@ -21,7 +22,7 @@ public class subtitles_switch : TwoWaySwitch
 
     public void set(bool on)
     {
-        Camera.main?.gameObject.SendMessage("Click", null, false);
+        UiSound.Click();
         voice_subtitle.set_stored(on);
         show();
     }

@@ -22,7 +22,7 @@ public class window_mode_switch : TwoWaySwitch
 
     public void set_mode(bool fullscreen)
     {
-        Camera.main?.gameObject.SendMessage("Click", null, false);
+        UiSound.Click();
         StoredSettings.SetFullscreen(fullscreen);
         show();
     }
