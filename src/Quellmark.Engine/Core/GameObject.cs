@@ -178,6 +178,7 @@ public sealed class GameObject : EngineObject
     /// </summary>
     public void SendMessage(string methodName, object? value = null, bool requireReceiver = true)
     {
+        MessageTrace.Raise(this, methodName, value, requireReceiver, false);
         if (!activeInHierarchy)
         {
             return;
@@ -191,6 +192,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Like <see cref="SendMessage"/>, on this object and every active descendant.</summary>
     public void BroadcastMessage(string methodName, object? value = null, bool requireReceiver = true)
     {
+        MessageTrace.Raise(this, methodName, value, requireReceiver, true);
         if (!activeInHierarchy)
         {
             return;
@@ -200,6 +202,19 @@ public sealed class GameObject : EngineObject
         {
             Log.Error($"BroadcastMessage '{methodName}' has no receiver under '{name}'");
         }
+    }
+
+    /// <summary>True when a live component of this object has a method that would receive the named message, active or not.</summary>
+    public bool HasReceiver(string methodName)
+    {
+        foreach (Component c in components)
+        {
+            if (!c.destroyed && MessageDispatcher.HasReceiver(c.GetType(), methodName))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     bool Broadcast(string methodName, object? value)

@@ -9,14 +9,14 @@ public class rate_us_panel : Behaviour
 {
     public void rate_us_pressed()
     {
-        click();
+        UiSound.Click();
         links.open(links.rate_us_link);
         gameObject.SetActive(false);
     }
 
     public void rate_us_ingame_pressed()
     {
-        click();
+        UiSound.Click();
         SaveKeys.RateUsPrompt.Set(1);
         links.open(links.rate_us_link);
         gameObject.SetActive(false);
@@ -24,15 +24,13 @@ public class rate_us_panel : Behaviour
 
     public void close_ingame_pressed()
     {
-        click();
+        UiSound.Click();
         gameObject.SetActive(false);
     }
 
     public void close_main_menu_pressed()
     {
-        click();
+        UiSound.Click();
         Platform.Quit();
     }
-
-    static void click() => Camera.main?.gameObject.SendMessage("Click", null, false);
 }

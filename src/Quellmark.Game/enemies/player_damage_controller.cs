@@ -92,7 +92,7 @@ public class player_damage_controller : Behaviour
         if (overall_damage >= Lethal)
         {
             is_player_dead = true;
-            GameObject.FindWithTag(Tags.InGameGui)?.SendMessage("player_dead");
+            GameObject.FindWithTag(Tags.InGameGui)?.SendMessage(Messages.PlayerDead);
         }
 
         if (Overlay is Image overlay)
@@ -147,7 +147,7 @@ public class player_damage_controller : Behaviour
             gui_obj = GameObject.FindWithTag(Tags.InGameGui);
         }
         // Rounded toward zero, as the HUD shows whole points.
-        gui_obj?.SendMessage("health_changes", (int)overall_damage);
+        gui_obj?.SendMessage(Messages.HealthChanges, (int)overall_damage);
     }
 
     void HideOverlay()

@@ -3,11 +3,10 @@ namespace Quellmark.Game.GameState;
 /// <summary>
 /// The privacy answer the boot hands to the video-ad network: a category ("gdpr") with named
 /// entries ("consent" = "true" or "false"). The network's component on the services object
-/// receives it as the named message <see cref="MessageName"/>; until one exists nobody does.
+/// receives it as the named message <see cref="Messages.SetMetaData"/>; until one exists nobody does.
 /// </summary>
 public sealed class BootPrivacyMetaData
 {
-    public const string MessageName = "SetMetaData";
     public const string GdprCategory = "gdpr";
     public const string ConsentKey = "consent";
 

@@ -35,12 +35,12 @@ public class GameManager : Behaviour
             Invoke(nameof(send_msg_for_battle_end), BattleEndDelay);
             if (is_game_status)
             {
-                voice?.SendMessage("mission_complete", null, false);
+                voice?.SendMessage(Messages.MissionComplete, null, false);
             }
             return;
         }
         Invoke(nameof(send_msg_for_game_end), MissionEndDelay);
-        voice?.SendMessage(is_game_status ? "play_mission_accomplished" : "play_generic_mission_fail", null, false);
+        voice?.SendMessage(is_game_status ? Messages.PlayMissionAccomplished : Messages.PlayGenericMissionFail, null, false);
     }
 
     public void player_dead() => decide(false);
@@ -64,7 +64,7 @@ public class GameManager : Behaviour
         call_game_end();
     }
 
-    public void send_msg_for_game_end() => SendMessage("game_is_ended", is_game_status, true);
+    public void send_msg_for_game_end() => SendMessage(Messages.GameIsEnded, is_game_status, true);
 
-    public void send_msg_for_battle_end() => SendMessage("battle_is_ended", is_game_status, true);
+    public void send_msg_for_battle_end() => SendMessage(Messages.BattleIsEnded, is_game_status, true);
 }

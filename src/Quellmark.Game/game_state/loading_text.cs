@@ -132,7 +132,7 @@ public class loading_text : Behaviour
         {
             ads_obj = GameObject.FindWithTag(Tags.AdsObj);
         }
-        ads_obj?.SendMessage("LoadVexaAds", null, false);
+        ads_obj?.SendMessage(Messages.LoadVexaAds, null, false);
         yield return null;
         AsyncOperation? op = SceneManager.LoadSceneAsync(scene_name);
         if (op is null)

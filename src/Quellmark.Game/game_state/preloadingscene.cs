@@ -57,13 +57,13 @@ public class preloadingscene : Behaviour
         // The ad network takes the answer as privacy metadata; without a services object there is nobody to tell.
         if (ads_obj is not null && ads_obj)
         {
-            ads_obj.SendMessage(BootPrivacyMetaData.MessageName, BootPrivacyMetaData.Consent(agree), false);
+            ads_obj.SendMessage(Messages.SetMetaData, BootPrivacyMetaData.Consent(agree), false);
         }
         SaveKeys.PlayerConsent.Set(agree ? 1 : 0);
         Log.Info($"ad consent {(agree ? "given" : "declined")}");
         dialog?.SetActive(false);
         consent_taken();
-        Camera.main?.gameObject.SendMessage("Click", null, false);
+        UiSound.Click();
     }
 
     public void consent_taken()
@@ -71,7 +71,7 @@ public class preloadingscene : Behaviour
         if (ads_obj is not null && ads_obj)
         {
             SaveKeys.CounterForLevelStart.Delete();
-            ads_obj.SendMessage("InitializeVexaAds", null, false);
+            ads_obj.SendMessage(Messages.InitializeVexaAds, null, false);
         }
         start_loading();
     }

@@ -249,7 +249,7 @@ public class InGameGUI : Behaviour
 
     public void ok_pressed_doubled()
     {
-        HudCalls.Click();
+        UiSound.Click();
         doubled_panel?.SetActive(false);
     }
 
@@ -263,11 +263,11 @@ public class InGameGUI : Behaviour
 
     public void open_nec_panel()
     {
-        HudCalls.Click();
+        UiSound.Click();
         nec_panel?.SetActive(true);
     }
 
-    public void added_coins_panel_ok_button() => HudCalls.Click();
+    public void added_coins_panel_ok_button() => UiSound.Click();
 
     public void simple_share() => offers.Share();
 

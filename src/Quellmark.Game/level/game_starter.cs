@@ -57,7 +57,7 @@ public class game_starter : Behaviour
         GameManager.level_start_count = loads + 1;
         if (loads % 2 == 1 && ads_obj is not null)
         {
-            ads_obj.SendMessage("check_more_inst_images", null, false);
+            ads_obj.SendMessage(Messages.CheckMoreInstImages, null, false);
         }
         if (play_it_is)
         {
@@ -154,7 +154,7 @@ public class game_starter : Behaviour
                 GameObject placed = Instantiate(element, at.position, Quaternion.Identity);
                 if (e == 0)
                 {
-                    placed.SendMessage("my_spawn_id", k, true);
+                    placed.SendMessage(Messages.MySpawnId, k, true);
                 }
             }
             else
@@ -198,7 +198,7 @@ public class game_starter : Behaviour
         GameObject? voice = GameObject.FindWithTag(Tags.InteractiveSound);
         if (voice is not null && (Rng.Range(0, 2) == 0 || level_no == 1))
         {
-            voice.SendMessage("play_kill_them_all");
+            voice.SendMessage(Messages.PlayKillThemAll);
         }
         if (game_mode == 1)
         {
@@ -218,7 +218,7 @@ public class game_starter : Behaviour
         {
             ads_obj = GameObject.FindWithTag(Tags.AdsObj);
         }
-        ads_obj?.SendMessage("ShowInterstitial", placement, false);
+        ads_obj?.SendMessage(Messages.ShowInterstitial, placement, false);
     }
 
     public void set_mission_desc_values()
@@ -279,13 +279,13 @@ public class game_starter : Behaviour
             tap_start_battle_panel?.SetActive(false);
             Battle_panel?.SetActive(true);
             InGameGUI.remain_round += 1;
-            ai_manager_script?.SendMessage("start_your_behaviour", null, false);
+            ai_manager_script?.SendMessage(Messages.StartYourBehaviour, null, false);
             ingame_panel?.SetActive(false);
         }
         else
         {
-            GameObject.FindWithTag(Tags.TutManager)?.SendMessage("custom_start");
-            gui_script?.StartCoroutine("permit_to_fire");
+            GameObject.FindWithTag(Tags.TutManager)?.SendMessage(Messages.CustomStart);
+            gui_script?.StartCoroutine(nameof(InGameGUI.permit_to_fire));
             ingame_panel?.SetActive(true);
         }
         start_panel?.SetActive(false);

@@ -212,7 +212,7 @@ public class level_success : Behaviour
             return;
         }
         is_shared = true;
-        Camera.main?.gameObject.SendMessage("Click", null, false);
+        UiSound.Click();
         share.share_game();
         InGameGUI? gui = GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
         if (gui is not null)

@@ -37,7 +37,7 @@ public class target_controller : Behaviour
     public void bullet_hit_score(int score)
     {
         GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>()?.add_score(score);
-        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage("play_hit_sound");
+        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayHitSound);
         if (game_data.Instance.gameMode == 1)
         {
             return;

@@ -36,7 +36,7 @@ public class tut_manager : Behaviour
         foreach (GameObject soldier in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
         {
             GameObject marker = Instantiate(enemy_hint_obj, from, Quaternion.Identity);
-            marker.SendMessage("get_enemy_obj", soldier, true);
+            marker.SendMessage(Messages.GetEnemyObj, soldier, true);
         }
     }
 

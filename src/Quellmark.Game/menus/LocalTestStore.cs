@@ -117,7 +117,7 @@ public class LocalTestStore : Behaviour
             }
             show_values.refresh_all();
         }
-        Camera.main?.gameObject.SendMessage("Buy", null, false);
+        Camera.main?.gameObject.SendMessage(Messages.Buy, null, false);
     }
 
     public void cancel_pressed()

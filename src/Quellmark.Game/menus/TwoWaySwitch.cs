@@ -1,5 +1,6 @@
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Menus;
 
@@ -34,7 +35,7 @@ public abstract class TwoWaySwitch : Behaviour
 
     public void choose(bool yes)
     {
-        Camera.main?.gameObject.SendMessage("Click", null, false);
+        UiSound.Click();
         Store(yes);
         show();
     }

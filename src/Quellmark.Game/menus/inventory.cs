@@ -109,8 +109,8 @@ public class inventory : Behaviour
             fill_bar();
             SaveKeys.TotalCoins.Set(balance - price);
             Log.Info($"upgrade row {weapon_name}: level {stored_level} for {price} coins");
-            panel_object()?.SendMessage("show_total_coins", null, false);
-            Camera.main?.gameObject.SendMessage("Click", null, false);
+            panel_object()?.SendMessage(Messages.ShowTotalCoins, null, false);
+            UiSound.Click();
         }
         else if (not_enough_coinobj is not null && not_enough_coinobj)
         {

@@ -112,7 +112,7 @@ public class level_selection_locking : Behaviour
         int stars = StarsAt(index);
         if (item.activeInHierarchy)
         {
-            item.SendMessage("activate_stars", stars, false);
+            item.SendMessage(Messages.ActivateStars, stars, false);
         }
         else
         {

@@ -144,14 +144,14 @@ public class main_menu_1 : Behaviour
         game_data.Instance.gameMode = 0;
         show(main_menu_panel, false);
         show(mission_selection_panel, true);
-        click();
+        UiSound.Click();
     }
 
     public void setting_btn_pressed()
     {
         show(main_menu_panel, false);
         show(setting_menu_panel, true);
-        click();
+        UiSound.Click();
         show_ad_with_date_checker(SettingsInterstitial);
     }
 
@@ -159,7 +159,7 @@ public class main_menu_1 : Behaviour
     {
         show(setting_menu_panel, false);
         show(main_menu_panel, true);
-        click();
+        UiSound.Click();
     }
 
     public void mission_btn_pressed(int mission_no1)
@@ -167,14 +167,14 @@ public class main_menu_1 : Behaviour
         mission_no = mission_no1;
         show(mission_selection_panel, false);
         show(level_selection_panel, true);
-        click();
+        UiSound.Click();
     }
 
     public void back_of_mission_pressed()
     {
         show(main_menu_panel, true);
         show(mission_selection_panel, false);
-        click();
+        UiSound.Click();
     }
 
     /// <summary>
@@ -204,37 +204,37 @@ public class main_menu_1 : Behaviour
         GameManager.level_no = level_no;
         show(level_selection_panel, false);
         show(Weapon_Selection, true);
-        click();
+        UiSound.Click();
     }
 
     public void back_of_level_selection_pressed()
     {
         show(level_selection_panel, false);
         show(mission_selection_panel, true);
-        click();
+        UiSound.Click();
     }
 
     public void music_clicked(GameObject? button)
     {
-        click();
+        UiSound.Click();
         isMusicMute = !isMusicMute;
         SaveKeys.Music.Set(isMusicMute ? "yes" : "no");
         GameManager1.isMusicMute = isMusicMute;
         if (button is not null && button)
         {
-            button.SendMessage("sprite_swap", null, false);
+            button.SendMessage(Messages.SpriteSwap, null, false);
         }
     }
 
     public void sound_clicked(GameObject? button)
     {
-        click();
+        UiSound.Click();
         isSoundMute = !isSoundMute;
         SaveKeys.Audio.Set(isSoundMute ? "yes" : "no");
         GameManager1.isSoundMute = isSoundMute;
         if (button is not null && button)
         {
-            button.SendMessage("sprite_swap2", null, false);
+            button.SendMessage(Messages.SpriteSwap2, null, false);
         }
     }
 
@@ -242,7 +242,7 @@ public class main_menu_1 : Behaviour
     {
         show(main_menu_panel, false);
         show(ExitPanel, true);
-        click();
+        UiSound.Click();
         show_ad_with_date_checker(ExitInterstitial);
     }
 
@@ -250,18 +250,18 @@ public class main_menu_1 : Behaviour
     {
         show(main_menu_panel, true);
         show(ExitPanel, false);
-        click();
+        UiSound.Click();
     }
 
     public void ExitYes()
     {
-        click();
+        UiSound.Click();
         Platform.Quit();
     }
 
     public void close_main_menu_pressed()
     {
-        click();
+        UiSound.Click();
         Platform.Quit();
     }
 
@@ -278,7 +278,7 @@ public class main_menu_1 : Behaviour
             show(rate_us_panel, true);
             show_ad_with_date_checker(ExitInterstitial);
         }
-        click();
+        UiSound.Click();
     }
 
     /// <summary>The first try of a player never asked only shows an ad; agreeing players get the rate dialog.</summary>
@@ -300,7 +300,7 @@ public class main_menu_1 : Behaviour
             show_ad_with_date_checker(ExitInterstitial);
             Platform.Quit();
         }
-        click();
+        UiSound.Click();
     }
 
     public void yes_or_no(int temp)
@@ -320,24 +320,24 @@ public class main_menu_1 : Behaviour
     public void rate_us_btn_pressed()
     {
         links.open(links.rate_us_link);
-        click();
+        UiSound.Click();
     }
 
     public void more_game_pressed()
     {
         links.open(links.more_games_link);
-        click();
+        UiSound.Click();
     }
 
     public void privacy_btn()
     {
-        click();
+        UiSound.Click();
         links.open(links.privacy_link);
     }
 
     public void share_game()
     {
-        click();
+        UiSound.Click();
         FindObjectOfType<Share>()?.share_game();
     }
 
@@ -357,7 +357,7 @@ public class main_menu_1 : Behaviour
         {
             if (panel is not null && panel && panel.activeInHierarchy)
             {
-                store.SendMessage("set_prev_panel", panel, false);
+                store.SendMessage(Messages.SetPrevPanel, panel, false);
             }
         }
     }
@@ -365,7 +365,7 @@ public class main_menu_1 : Behaviour
     public void open_nec_panel()
     {
         show(nec_panel, true);
-        click();
+        UiSound.Click();
     }
 
     public void remove_ads()
@@ -376,7 +376,7 @@ public class main_menu_1 : Behaviour
         }
         if (ads_obj is not null)
         {
-            ads_obj.SendMessage("buy_remove_ads", null, false);
+            ads_obj.SendMessage(Messages.BuyRemoveAds, null, false);
         }
     }
 
@@ -384,17 +384,17 @@ public class main_menu_1 : Behaviour
     {
         show(languages_panel, true);
         show(main_menu_panel, false);
-        click();
+        UiSound.Click();
     }
 
     public void language_has_been_changed()
     {
         show(languages_panel, false);
         show(main_menu_panel, true);
-        click();
+        UiSound.Click();
     }
 
-    public void play_locked_sound() => Camera.main?.gameObject.SendMessage("play_lock_sound", null, false);
+    public void play_locked_sound() => Camera.main?.gameObject.SendMessage(Messages.PlayLockSound, null, false);
 
     public void fb()
     {
@@ -408,7 +408,7 @@ public class main_menu_1 : Behaviour
     {
         if (ads_obj is not null && ads_obj)
         {
-            ads_obj.SendMessage("ShowInterstitial", kind, false);
+            ads_obj.SendMessage(Messages.ShowInterstitial, kind, false);
         }
     }
 
@@ -419,6 +419,4 @@ public class main_menu_1 : Behaviour
             panel.SetActive(on);
         }
     }
-
-    static void click() => Camera.main?.gameObject.SendMessage("Click", null, false);
 }

@@ -50,8 +50,8 @@ public class nec_selection : Behaviour
         {
             return;
         }
-        services.SendMessage("get_callback_gameobject", gameObject, false);
-        services.SendMessage("buy_cash_pack_" + pack.ToString(CultureInfo.InvariantCulture), null, false);
+        services.SendMessage(Messages.GetCallbackGameobject, gameObject, false);
+        services.SendMessage(Messages.BuyCashPack(pack), null, false);
     }
 
     GameObject? FindServices()
@@ -66,7 +66,7 @@ public class nec_selection : Behaviour
     public void ok_pressed()
     {
         gameObject.SetActive(false);
-        Camera.main?.gameObject.SendMessage("Click", null, false);
+        UiSound.Click();
     }
 
     public void set_prev_panel(GameObject? panel) => prev_panel = panel;
@@ -90,6 +90,6 @@ public class nec_selection : Behaviour
                 label.text = Loc.Text(buy_prices[i]);
             }
         }
-        FindServices()?.SendMessage("get_values_of_coins", null, false);
+        FindServices()?.SendMessage(Messages.GetValuesOfCoins, null, false);
     }
 }

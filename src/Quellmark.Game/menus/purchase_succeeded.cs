@@ -52,7 +52,7 @@ public class purchase_succeeded : Behaviour
         Log.Info($"{value} coins credited");
         if (scene_no == GameScenes.GameIndex)
         {
-            GameObject.FindWithTag(Tags.InGameGui)?.SendMessage("coins_increased", null, false);
+            GameObject.FindWithTag(Tags.InGameGui)?.SendMessage(Messages.CoinsIncreased, null, false);
         }
         else if (scene_no == 0)
         {
@@ -63,7 +63,7 @@ public class purchase_succeeded : Behaviour
             }
             else
             {
-                cam.SendMessage("coins_increased", null, false);
+                cam.SendMessage(Messages.CoinsIncreased, null, false);
             }
         }
     }

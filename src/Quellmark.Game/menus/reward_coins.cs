@@ -36,7 +36,7 @@ public class reward_coins : Behaviour
         {
             prev_panel.SetActive(true);
         }
-        Camera.main?.gameObject.SendMessage("Click", null, false);
+        UiSound.Click(requireReceiver: true);
     }
 
     // Banners never show over the reward; the placement kind is taken loosely so no ad type is needed here.

@@ -34,7 +34,7 @@ public class store : Behaviour
         armour_selected = SaveKeys.ArmourSelected.Get();
         if (is_game_play)
         {
-            SendMessage("refresh_values", null, false);
+            SendMessage(Messages.RefreshValues, null, false);
         }
     }
 }

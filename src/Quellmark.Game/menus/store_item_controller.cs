@@ -84,7 +84,7 @@ public class store_item_controller : Behaviour
             Log.Info("no target left for the air strike; nothing is spent");
             return;
         }
-        GameObject.FindWithTag(Tags.Gun)?.SendMessage("autoaim", null, false);
+        GameObject.FindWithTag(Tags.Gun)?.SendMessage(Messages.Autoaim, null, false);
         guided.paid_by = this;
         if (!guided.play_golden_shot())
         {
@@ -123,7 +123,7 @@ public class store_item_controller : Behaviour
         {
             return;
         }
-        rig.SendMessage("use_medic_kit", null, false);
+        rig.SendMessage(Messages.UseMedicKit, null, false);
         medic_pack_count--;
         SaveKeys.MedicPackCount.Set(medic_pack_count);
         set_gui_values();

@@ -84,7 +84,7 @@ public class store_selection : Behaviour
                 page.SetActive(i == CurrentPanel);
             }
         }
-        click();
+        UiSound.Click();
     }
 
     /// <summary>Shows the page with this index (the store's tabs).</summary>
@@ -104,14 +104,14 @@ public class store_selection : Behaviour
         if (balance < meta.price)
         {
             open_coin_packs();
-            click();
+            UiSound.Click();
             return;
         }
         SaveKeys.TotalCoins.Set(balance - meta.price);
         key.Set(held + meta.number_of_items);
         Log.Info($"store: bought {meta.number_of_items} x {key} for {meta.price} coins");
         get_count_of_items();
-        Camera.main?.gameObject.SendMessage("Buy", null, false);
+        Camera.main?.gameObject.SendMessage(Messages.Buy, null, false);
     }
 
     public void buy_armour_pack(GameObject? clicked)
@@ -133,7 +133,7 @@ public class store_selection : Behaviour
                 get_count_of_items();
             }
         }
-        click();
+        UiSound.Click();
     }
 
     /// <summary>The clicked button's price tag, or null (with a log line) when it is missing or makes no sense.</summary>
@@ -161,7 +161,7 @@ public class store_selection : Behaviour
             return;
         }
         nec_panel.SetActive(true);
-        nec_panel.SendMessage("set_prev_panel", gameObject, false);
+        nec_panel.SendMessage(Messages.SetPrevPanel, gameObject, false);
     }
 
     public void back_pressed()
@@ -171,12 +171,10 @@ public class store_selection : Behaviour
             prev_panel.SetActive(true);
         }
         gameObject.SetActive(false);
-        click();
+        UiSound.Click();
     }
 
     public void set_prev_panel(GameObject? panel) => prev_panel = panel;
 
     public void prev_panel_rec(GameObject? panel) => prev_panel_for_header = panel;
-
-    static void click() => Camera.main?.gameObject.SendMessage("Click", null, false);
 }

@@ -68,7 +68,7 @@ public class weapon_selection : Behaviour
         show(current_weapon, false);
         current_weapon = current_weapon + 1 > total_weapons ? 1 : current_weapon + 1;
         show(current_weapon, true);
-        click();
+        UiSound.Click(requireReceiver: true);
     }
 
     public void prev_weapon_btn_click()
@@ -81,7 +81,7 @@ public class weapon_selection : Behaviour
             current_weapon = total_weapons;
         }
         show(current_weapon, true);
-        click();
+        UiSound.Click(requireReceiver: true);
     }
 
     /// <summary>Buys the rifle on show for the number on <paramref name="coins_req"/>.</summary>
@@ -105,7 +105,7 @@ public class weapon_selection : Behaviour
                 not_enough_coinobj.SetActive(true);
             }
         }
-        click();
+        UiSound.Click(requireReceiver: true);
     }
 
     /// <summary>Starts the level with the rifle on show; a rifle that is not owned cannot start one.</summary>
@@ -121,13 +121,13 @@ public class weapon_selection : Behaviour
         if (loading_panel is not null && loading_panel)
         {
             loading_panel.SetActive(true);
-            loading_panel.SendMessage("start_loading", "1", true);
+            loading_panel.SendMessage(Messages.StartLoading, "1", true);
         }
         else
         {
             Log.Warn("weapon panel: no loading screen to start the level with");
         }
-        click();
+        UiSound.Click(requireReceiver: true);
     }
 
     public void back_pressed()
@@ -138,13 +138,13 @@ public class weapon_selection : Behaviour
         {
             back.SetActive(true);
         }
-        click();
+        UiSound.Click(requireReceiver: true);
     }
 
     public void rate_us_pressed()
     {
         links.open(links.rate_us_link);
-        click();
+        UiSound.Click(requireReceiver: true);
     }
 
     public void show_total_coins() => show_values.refresh_all();
@@ -168,6 +168,4 @@ public class weapon_selection : Behaviour
             g.SetActive(on);
         }
     }
-
-    static void click() => Camera.main?.gameObject.SendMessage("Click", null, true);
 }

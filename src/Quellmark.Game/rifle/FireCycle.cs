@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Rifle;
 
@@ -95,7 +96,7 @@ internal sealed class FireCycle(Gun gun)
     {
         gun.State = GunState.Ready;
         gun.AmmoIn = gun.clip_size_bullets;
-        gun.clip_size_panel?.SendMessage("set_bullet_active", gun.clip_size_bullets, false);
+        gun.clip_size_panel?.SendMessage(Messages.SetBulletActive, gun.clip_size_bullets, false);
         if (a.GetClip(gun.IdlePose) is not null)
         {
             a.CrossFade(gun.IdlePose, 0.3f, true);

@@ -267,11 +267,11 @@ public sealed class Gun : Behaviour
             else
             {
                 AmmoIn = clip_size_bullets;
-                clip_size_panel?.SendMessage("set_bullet_active", AmmoIn, false);
+                clip_size_panel?.SendMessage(Messages.SetBulletActive, AmmoIn, false);
                 Clip--;
             }
         }
-        clip_size_panel?.SendMessage("set_bullet_active", AmmoIn, false);
+        clip_size_panel?.SendMessage(Messages.SetBulletActive, AmmoIn, false);
     }
 
     /// <summary>Scope up or down, with the scope overlay and the normal HUD swapped.</summary>
@@ -314,7 +314,7 @@ public sealed class Gun : Behaviour
     {
     }
 
-    public void bullet_fired() => clip_size_panel?.SendMessage("set_bullet_active", AmmoIn, false);
+    public void bullet_fired() => clip_size_panel?.SendMessage(Messages.SetBulletActive, AmmoIn, false);
 
     public void bullet_wasted() => shots.ReportMiss();
 
@@ -322,9 +322,9 @@ public sealed class Gun : Behaviour
     {
         foreach (GameObject soldier in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
         {
-            soldier.SendMessage("start_shooting", null, false);
+            soldier.SendMessage(Messages.StartShooting, null, false);
         }
-        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage("play_you_spotted");
+        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayYouSpotted);
     }
 
     // ---- the shot ray and the ejected case ----

@@ -38,14 +38,14 @@ internal sealed class ShotResolver(Gun gun)
             LaunchProjectile();
             gun.bullet_missed++;
             ReportMiss();
-            callouts?.SendMessage("play_dont_waste_bullet");
+            callouts?.SendMessage(Messages.PlayDontWasteBullet);
             return;
         }
 
         gun.bullet_missed++;
         if (callouts is not null && (gun.bullet_missed == 1 || Rng.Range(0, 2) == 0))
         {
-            callouts.SendMessage("play_dont_waste_bullet");
+            callouts.SendMessage(Messages.PlayDontWasteBullet);
         }
         ReportMiss();
     }
@@ -74,7 +74,7 @@ internal sealed class ShotResolver(Gun gun)
         int score = controller is not null ? controller.bullet_hit_at(point) : 0;
         if (score < 10)
         {
-            target.SendMessage("bullet_hit_score", score);
+            target.SendMessage(Messages.BulletHitScore, score);
             return;
         }
         Transform? from = gun.golden_bullet_pos;
@@ -82,13 +82,13 @@ internal sealed class ShotResolver(Gun gun)
         {
             // Without the bullet camera the perfect shot is scored at once rather than lost.
             Log.Warn($"Gun on '{gun.name}': no bullet camera configured; scoring the perfect shot at once");
-            target.SendMessage("bullet_hit_score", score);
+            target.SendMessage(Messages.BulletHitScore, score);
             return;
         }
         GameObject bullet = EngineObject.Instantiate(gun.golden_bullet_obj, from.position, Quaternion.Identity);
-        bullet.SendMessage("set_final_target", point);
-        bullet.SendMessage("set_final_gb", target);
-        bullet.SendMessage("set_final_score", score);
+        bullet.SendMessage(Messages.SetFinalTarget, point);
+        bullet.SendMessage(Messages.SetFinalGb, target);
+        bullet.SendMessage(Messages.SetFinalScore, score);
     }
 
     void LaunchProjectile()

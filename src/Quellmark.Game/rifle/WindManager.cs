@@ -40,7 +40,7 @@ public sealed class WindManager : Behaviour
             Log.Warn("WindManager: no object tagged \"gun\" to send the wind to");
             yield break;
         }
-        gun.SendMessage("UpdateWind");
+        gun.SendMessage(Messages.UpdateWind);
     }
 
     /// <summary>Maps x and y into -1..1 over their ranges and keeps the larger magnitude.</summary>

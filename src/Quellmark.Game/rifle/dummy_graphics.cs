@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Rifle;
 
@@ -64,7 +65,7 @@ public sealed class dummy_graphics : Behaviour
             return;
         }
         GameObject bullet = Instantiate(chosen, transform.position, Quaternion.Identity);
-        bullet.SendMessage("set_final_target", hit.point);
-        bullet.SendMessage("set_final_gb", hit.transform.gameObject);
+        bullet.SendMessage(Messages.SetFinalTarget, hit.point);
+        bullet.SendMessage(Messages.SetFinalGb, hit.transform.gameObject);
     }
 }

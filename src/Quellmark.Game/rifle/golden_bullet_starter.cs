@@ -1,4 +1,5 @@
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Rifle;
 
@@ -33,11 +34,11 @@ public sealed class golden_bullet_starter : Behaviour
             muzzle.SetActive(true);
             Destroy(muzzle, 1f);
         }
-        SendMessage("start_moving");
+        SendMessage(Messages.StartMoving);
         if (barrel_obj is not null && barrel_obj)
         {
             Destroy(barrel_obj, 0.5f);
         }
-        SendMessage("play_moving_sound", null, false);
+        SendMessage(Messages.PlayMovingSound, null, false);
     }
 }

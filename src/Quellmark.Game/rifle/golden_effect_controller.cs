@@ -41,11 +41,11 @@ public sealed class golden_effect_controller : Behaviour
         zoom_panel?.SetActive(false);
     }
 
-    protected override void OnEnable() => SendMessage("play_fire_sound", null, false);
+    protected override void OnEnable() => SendMessage(Messages.PlayFireSound, null, false);
 
     protected override void Start()
     {
-        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage("play_golden_shot");
+        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayGoldenShot);
         PrepareCamera();
         start_position = transform.position;
     }
@@ -85,7 +85,7 @@ public sealed class golden_effect_controller : Behaviour
     public void start_moving()
     {
         start_movement = true;
-        SendMessage("fade_out", null, false);
+        SendMessage(Messages.FadeOut, null, false);
         Time.timeScale = 0.5f;
         PrepareCamera();
         if (cam_anim is not null && cam_anim.GetClip(CameraClip) is not null)
@@ -126,13 +126,13 @@ public sealed class golden_effect_controller : Behaviour
         if (final_gb is not null && final_gb && final_gb.CompareTag(Tags.ShootingTarget))
         {
             bullet_damage_value = bullet_manager.mInstance.bullet_damage_capacity;
-            final_gb.SendMessage("bullet_hit_score", final_score_to_add);
+            final_gb.SendMessage(Messages.BulletHitScore, final_score_to_add);
         }
         Time.timeScale = 1f;
-        SendMessage("play_hit_sound", null, false);
+        SendMessage(Messages.PlayHitSound, null, false);
         ReturnCamera();
         zoom_panel?.SetActive(true);
-        GameObject.FindWithTag(Tags.InGameGui)?.SendMessage("check_again_remaining_targets");
+        GameObject.FindWithTag(Tags.InGameGui)?.SendMessage(Messages.CheckAgainRemainingTargets);
         Destroy(gameObject);
     }
 
@@ -151,7 +151,7 @@ public sealed class golden_effect_controller : Behaviour
         is_golden_bullet = false;
         ReturnCamera();
         zoom_panel?.SetActive(true);
-        GameObject.FindWithTag(Tags.InGameGui)?.SendMessage("check_again_remaining_targets");
+        GameObject.FindWithTag(Tags.InGameGui)?.SendMessage(Messages.CheckAgainRemainingTargets);
         Destroy(gameObject);
     }
 
@@ -170,6 +170,6 @@ public sealed class golden_effect_controller : Behaviour
             Destroy(cam_object);
             return;
         }
-        cam_object.SendMessage("start_backing", gameObject);
+        cam_object.SendMessage(Messages.StartBacking, gameObject);
     }
 }

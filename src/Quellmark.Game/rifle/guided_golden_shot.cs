@@ -132,7 +132,7 @@ public class guided_golden_shot : Behaviour
 
         if (!Gun.Zooming)
         {
-            rig?.SendMessage("zoom_pressed");
+            rig?.SendMessage(Messages.ZoomPressed);
         }
         yield return new WaitForSeconds(0.15f);
 
@@ -145,7 +145,7 @@ public class guided_golden_shot : Behaviour
         paid_by = null;
         (held_look, held_view) = (null, null);
         enable_all();
-        rig?.SendMessage("shoot_pressed");
+        rig?.SendMessage(Messages.ShootPressed);
         if (!ready)
         {
             Log.Info("guided shot: the rifle was not ready to fire; the air strike is given back");

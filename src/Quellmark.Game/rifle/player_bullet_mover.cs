@@ -31,7 +31,7 @@ public sealed class player_bullet_mover : Behaviour
     {
         if (other.CompareTag(Tags.Enemy))
         {
-            other.gameObject.SendMessage("damage", 2);
+            other.gameObject.SendMessage(Messages.Damage, 2);
             Destroy(gameObject);
         }
     }

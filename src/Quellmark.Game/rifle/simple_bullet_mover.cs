@@ -40,7 +40,7 @@ public sealed class simple_bullet_mover : Behaviour
         if (final_gb.CompareTag(Tags.EnemyLower))
         {
             bullet_damage_value = bullet_manager.mInstance.bullet_damage_capacity;
-            final_gb.SendMessage("damage_is", bullet_damage_value);
+            final_gb.SendMessage(Messages.DamageIs, bullet_damage_value);
         }
         Destroy(gameObject);
     }

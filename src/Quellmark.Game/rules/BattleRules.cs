@@ -75,9 +75,9 @@ internal sealed class BattleRules(InGameGUI gui, MissionPlay mission, LevelEndOf
         if (InGameGUI.remain_round < 2 * gui.total_round)
         {
             int weapon = IsPlayersTurn(InGameGUI.remain_round) ? gui.temp_oppnent_gun : gui.current_gun;
-            GameObject.FindWithTag(Tags.Player)?.SendMessage("SwitchGun", weapon, false);
+            GameObject.FindWithTag(Tags.Player)?.SendMessage(Messages.SwitchGun, weapon, false);
             InGameGUI.remain_round++;
-            GameObject.FindWithTag(Tags.AiManager)?.SendMessage("start_your_behaviour", null, false);
+            GameObject.FindWithTag(Tags.AiManager)?.SendMessage(Messages.StartYourBehaviour, null, false);
         }
         else
         {
@@ -100,7 +100,7 @@ internal sealed class BattleRules(InGameGUI gui, MissionPlay mission, LevelEndOf
         // Guarded so the frames between 0.1 s and 0 schedule the next turn only once.
         if (time <= 0.1f && !gui.IsInvoking(nameof(InGameGUI.check_Battle_game_condition)))
         {
-            GameObject.FindWithTag(Tags.AiManager)?.SendMessage("disable_all", null, false);
+            GameObject.FindWithTag(Tags.AiManager)?.SendMessage(Messages.DisableAll, null, false);
             gui.turn_missed_panel?.SetActive(true);
             gui.Invoke(nameof(InGameGUI.check_Battle_game_condition), 1f);
         }

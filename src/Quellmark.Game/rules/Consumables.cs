@@ -81,7 +81,7 @@ internal sealed class Consumables(InGameGUI gui, MissionPlay mission)
             InGameGUI.game_mode = 0;
         }
         store.SetActive(true);
-        store.SendMessage("set_prev_panel", panel, requireReceiver);
+        store.SendMessage(Messages.SetPrevPanel, panel, requireReceiver);
         panel?.SetActive(false);
     }
 

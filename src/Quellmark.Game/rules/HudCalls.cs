@@ -1,14 +1,13 @@
 using System.Globalization;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Rules;
 
-/// <summary>The few calls every part of the HUD makes: the click sound, a number into a label, a scene change through the loading screen.</summary>
+/// <summary>The few calls every part of the HUD makes: a number into a label, a scene change through the loading screen.</summary>
 internal static class HudCalls
 {
-    public static void Click() => Camera.main?.gameObject.SendMessage("Click", null, false);
-
     public static void SetNumber(Text? label, int value)
     {
         if (label is not null && label)

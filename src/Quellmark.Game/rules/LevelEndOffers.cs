@@ -81,7 +81,7 @@ internal sealed class LevelEndOffers(InGameGUI gui)
 
     public void Share()
     {
-        HudCalls.Click();
+        UiSound.Click();
         Share? share = EngineObject.FindObjectOfType<Share>();
         if (share is null)
         {
@@ -95,14 +95,14 @@ internal sealed class LevelEndOffers(InGameGUI gui)
 
     public void RateUs()
     {
-        HudCalls.Click();
+        UiSound.Click();
         links.open(links.rate_us_link);
     }
 
-    public void RemoveAds() => ServicesObject()?.SendMessage("buy_remove_ads", null, true);
+    public void RemoveAds() => ServicesObject()?.SendMessage(Messages.BuyRemoveAds, null, true);
 
     /// <summary>Asks the services object for an interstitial; without one (or without an ad manager on it) nothing happens.</summary>
-    public void RequestInterstitial(string placement) => ServicesObject()?.SendMessage("ShowInterstitial", placement, false);
+    public void RequestInterstitial(string placement) => ServicesObject()?.SendMessage(Messages.ShowInterstitial, placement, false);
 
     GameObject? ServicesObject()
     {

@@ -76,7 +76,7 @@ internal sealed class MissionPlay(InGameGUI gui, MissionProgress progress, Level
         if (scoreText is not null && scoreText)
         {
             scoreText.SetActive(true);
-            scoreText.SendMessage("set_text", score, true);
+            scoreText.SendMessage(Messages.SetText, score, true);
         }
         gui.current_score += score;
         Log.Info($"shot scored {score}: {gui.current_score}/{gui.total_score_req}, bullets left {gui.bullet_remaining}");
@@ -95,7 +95,7 @@ internal sealed class MissionPlay(InGameGUI gui, MissionProgress progress, Level
         if (bonus.TimeText > 0 && timeText is not null && timeText)
         {
             timeText.SetActive(true);
-            timeText.SendMessage("set_added_text", bonus.TimeText, true);
+            timeText.SendMessage(Messages.SetAddedText, bonus.TimeText, true);
         }
 
         CheckScore();
@@ -109,7 +109,7 @@ internal sealed class MissionPlay(InGameGUI gui, MissionProgress progress, Level
         if (text is not null && text)
         {
             text.SetActive(true);
-            text.SendMessage("set_added_text", amount, true);
+            text.SendMessage(Messages.SetAddedText, amount, true);
         }
     }
 

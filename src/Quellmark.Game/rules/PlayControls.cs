@@ -37,7 +37,7 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
         Time.timeScale = 0f;
         gui.Mode = 1;
         Log.Info("game paused");
-        HudCalls.Click();
+        UiSound.Click();
         offers.RequestInterstitial("PauseInterstitial");
     }
 
@@ -49,7 +49,7 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
         gui.ingame_penel?.SetActive(true);
         gui.pause_panel?.SetActive(false);
         Log.Info("game resumed");
-        HudCalls.Click();
+        UiSound.Click();
     }
 
     public void Restart()
@@ -58,7 +58,7 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
         Time.timeScale = 1f;
         gui.loading_obj?.SetActive(true);
         HudCalls.SendLoading(gui.loading_obj, "start_loading_loaded", null);
-        HudCalls.Click();
+        UiSound.Click();
     }
 
     public void Home()
@@ -66,7 +66,7 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
         Time.timeScale = 1f;
         gui.loading_obj?.SetActive(true);
         HudCalls.SendLoading(gui.loading_obj, "start_loading", "main_menu");
-        HudCalls.Click();
+        UiSound.Click();
     }
 
     /// <summary>On to the next level: straight into it now and then, otherwise through the menu's level selection.</summary>
@@ -84,12 +84,12 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
             GameManager1.make_weapon_selection = selection;
         }
         HudCalls.SendLoading(gui.loading_obj, "start_loading", straightIn ? "1" : "main_menu");
-        HudCalls.Click();
+        UiSound.Click();
     }
 
     public void AskToLeaveBattle(bool ask)
     {
-        HudCalls.Click();
+        UiSound.Click();
         gui.battle_leave_panel?.SetActive(ask);
     }
 
@@ -122,9 +122,9 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
         GameManager1.isSoundMute = mute;
         if (!mute)
         {
-            HudCalls.Click();
+            UiSound.Click();
         }
-        button?.SendMessage("sprite_swap2", null, false);
+        button?.SendMessage(Messages.SpriteSwap2, null, false);
     }
 
     // The battle opponent stops for good when the player leaves the battle.
@@ -148,7 +148,7 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
     {
         if (!GameManager1.isSoundMute)
         {
-            GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage("click_sound", null, false);
+            GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.ClickSound, null, false);
         }
     }
 }

@@ -154,7 +154,7 @@ public static class BootScene
 
     static void OpenPrivacyPolicy()
     {
-        Camera.main?.gameObject.SendMessage("Click", null, false);
+        UiSound.Click();
         links.open(links.privacy_link);
     }
 }

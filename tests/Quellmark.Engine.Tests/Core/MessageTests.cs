@@ -62,4 +62,81 @@ public class MessageTests
         go.SendMessage("Ping", null, false);
         Assert.Empty(Recorder.Journal);
     }
+
+    [Fact]
+    public void The_trace_sees_every_send_with_its_target_and_rule_even_to_an_inactive_object()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Recorder>();
+        var asleep = new GameObject("asleep");
+        asleep.SetActive(false);
+        var seen = new List<SentMessage>();
+        void Watch(SentMessage m) => seen.Add(m);
+        MessageTrace.Sent += Watch;
+        try
+        {
+            child.SendMessage("Echo", 3);
+            asleep.SendMessage("Ping", null, false);
+            parent.BroadcastMessage("Ping");
+        }
+        finally
+        {
+            MessageTrace.Sent -= Watch;
+        }
+        child.SendMessage("Ping");
+        Assert.Equal(
+            new[] { new SentMessage(child, "Echo", 3, true, false), new SentMessage(asleep, "Ping", null, false, false), new SentMessage(parent, "Ping", null, true, true) },
+            seen);
+    }
+
+    [Fact]
+    public void A_watcher_that_throws_is_logged_and_the_message_is_still_delivered()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>();
+        Recorder.Journal.Clear();
+        static void Bad(SentMessage m) => throw new InvalidOperationException("watcher");
+        MessageTrace.Sent += Bad;
+        using LogCapture capture = Log.Capture();
+        try
+        {
+            go.SendMessage("Ping");
+        }
+        finally
+        {
+            MessageTrace.Sent -= Bad;
+        }
+        Assert.Equal(new[] { "r.Ping" }, Recorder.Journal);
+        Assert.Contains(capture.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("watcher"));
+    }
+
+    [Theory]
+    [InlineData("Ping", true)]
+    [InlineData("Echo", true)]
+    [InlineData("ping", false)]
+    [InlineData("NoSuchMethod", false)]
+    public void Has_receiver_answers_for_a_type_and_for_an_object_inactive_or_not(string name, bool answered)
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(answered, MessageTrace.HasReceiver(typeof(Recorder), name));
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>();
+        go.SetActive(false);
+        Assert.Equal(answered, go.HasReceiver(name));
+    }
+
+    [Fact]
+    public void A_destroyed_component_no_longer_counts_as_a_receiver()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("a");
+        Other other = go.AddComponent<Other>();
+        Assert.True(go.HasReceiver("Ping"));
+        EngineObject.Destroy(other);
+        Assert.False(go.HasReceiver("Ping"));
+    }
 }

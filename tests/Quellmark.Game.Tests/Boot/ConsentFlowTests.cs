@@ -36,7 +36,7 @@ public class ConsentFlowTests
         Assert.False(run.Dialog.activeSelf);
         Assert.True(run.LoadingPanel.activeSelf);
         Assert.False(Prefs.HasKey("CounterForLevelStart"));
-        Assert.Equal([BootPrivacyMetaData.MessageName, "InitializeVexaAds"], services.calls);
+        Assert.Equal([Messages.SetMetaData, "InitializeVexaAds"], services.calls);
         BootPrivacyMetaData meta = Assert.Single(services.metadata);
         Assert.Equal("gdpr", meta.category);
         Assert.Equal(consent, meta.values["consent"]);

@@ -12,7 +12,7 @@ internal sealed class ServiceRecorder : Behaviour
 
     public void SetMetaData(BootPrivacyMetaData meta)
     {
-        calls.Add(BootPrivacyMetaData.MessageName);
+        calls.Add(Messages.SetMetaData);
         metadata.Add(meta);
     }
 
