@@ -38,7 +38,7 @@ if (!File.Exists(Path.Combine(options.FeedFolder, "compaign.html")))
     Console.Error.WriteLine($"quellmark-adserver: no campaign list in {options.FeedFolder}");
     return 2;
 }
-await using var server = new AdServer(options);
+await using var server = new LocalAdServer(options);
 Uri address = await server.StartAsync();
 Console.WriteLine($"listening on {address}");
 Console.WriteLine($"feed from {Path.GetFullPath(options.FeedFolder)}; settings at {address}settings; collector at {address}collect");

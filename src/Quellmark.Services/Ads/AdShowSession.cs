@@ -7,6 +7,9 @@ namespace Quellmark.Services.Ads;
 /// </summary>
 public sealed class AdShowSession
 {
+    // Frame times summed in binary fractions fall a hair short of whole seconds; this much counts as there.
+    const double Tolerance = 1e-6;
+
     readonly Action<AdShowSession> ended;
     readonly Action<AdShowSession> clicked;
 
@@ -51,7 +54,7 @@ public sealed class AdShowSession
     public bool IsPlaying => State == AdShowState.Playing;
 
     /// <summary>Whether the close button is on the ad now.</summary>
-    public bool CanClose => IsPlaying && ElapsedSeconds >= CloseAfterSeconds;
+    public bool CanClose => IsPlaying && ElapsedSeconds >= CloseAfterSeconds - Tolerance;
 
     /// <summary>Whole seconds until the ad ends (for a rewarded ad: until the reward), as the countdown shows it.</summary>
     public int SecondsLeft => WholeSeconds(DurationSeconds - ElapsedSeconds);
@@ -70,8 +73,9 @@ public sealed class AdShowSession
             return;
         }
         ElapsedSeconds = Math.Min(DurationSeconds, ElapsedSeconds + seconds);
-        if (ElapsedSeconds >= DurationSeconds)
+        if (ElapsedSeconds >= DurationSeconds - Tolerance)
         {
+            ElapsedSeconds = DurationSeconds;
             End(AdShowState.Completed);
         }
     }
@@ -111,5 +115,5 @@ public sealed class AdShowSession
         ended(this);
     }
 
-    static int WholeSeconds(double seconds) => seconds <= 0 ? 0 : (int)Math.Ceiling(seconds - 1e-9);
+    static int WholeSeconds(double seconds) => seconds <= Tolerance ? 0 : (int)Math.Ceiling(seconds - Tolerance);
 }

@@ -16,7 +16,7 @@ namespace Quellmark.AdServer;
 /// analytics collector at "/collect". It listens on 127.0.0.1 only. Tests start it in-process
 /// and set faults and "Priority" directly; another process can do the same through "/_control".
 /// </summary>
-public sealed class AdServer : IAsyncDisposable
+public sealed class LocalAdServer : IAsyncDisposable
 {
     public const long HugeSize = 50L * 1024 * 1024;
 
@@ -26,7 +26,7 @@ public sealed class AdServer : IAsyncDisposable
     long hugeBytesWritten;
     int requests;
 
-    public AdServer(AdServerOptions? options = null)
+    public LocalAdServer(AdServerOptions? options = null)
     {
         this.options = options ?? new AdServerOptions();
         Events = new EventStore(this.options.EventsFile);
