@@ -96,7 +96,7 @@ public sealed class HttpFetcher : IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
         {
-            return FetchResult.Failure("network error: " + e.Message);
+            return FetchResult.Failure("network error: " + Describe(e));
         }
     }
 
@@ -161,6 +161,12 @@ public sealed class HttpFetcher : IDisposable
             throw new HttpRequestException($"the answer broke off after {body.Length} of {declared.Value} bytes");
         }
         return body.ToArray();
+    }
+
+    static string Describe(Exception e)
+    {
+        Exception inner = Innermost(e);
+        return ReferenceEquals(inner, e) || e.Message.Contains(inner.Message, StringComparison.Ordinal) ? e.Message : $"{e.Message} ({inner.Message})";
     }
 
     static Exception Innermost(Exception e)
