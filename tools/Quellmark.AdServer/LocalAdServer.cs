@@ -23,7 +23,6 @@ public sealed class LocalAdServer : IAsyncDisposable
     readonly AdServerOptions options;
     readonly ConcurrentDictionary<string, FeedFault> faults = new(StringComparer.Ordinal);
     WebApplication? app;
-    long hugeBytesWritten;
     int requests;
 
     public LocalAdServer(AdServerOptions? options = null)
@@ -39,9 +38,6 @@ public sealed class LocalAdServer : IAsyncDisposable
     public EventStore Events { get; }
 
     public int Priority { get; set; }
-
-    /// <summary>Bytes written so far by huge answers, to show that a client stopped reading.</summary>
-    public long HugeBytesWritten => Interlocked.Read(ref hugeBytesWritten);
 
     public int RequestCount => Volatile.Read(ref requests);
 
@@ -233,10 +229,9 @@ public sealed class LocalAdServer : IAsyncDisposable
         byte[] chunk = new byte[64 * 1024];
         try
         {
-            for (long sent = 0; sent < HugeSize; sent += chunk.Length)
+            for (long sent = 0; sent < HugeSize && !context.RequestAborted.IsCancellationRequested; sent += chunk.Length)
             {
                 await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
-                Interlocked.Add(ref hugeBytesWritten, chunk.Length);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)

@@ -11,6 +11,7 @@ public sealed class PromotionFeedClientTests(ITestOutputHelper output) : IAsyncL
     const string Package = "com.quellmark.sniper";
 
     readonly RecordingLog log = new();
+    readonly CountingHandler counter = new();
     LocalAdServer server = null!;
     HttpFetcher fetcher = null!;
     PromotionFeedClient client = null!;
@@ -19,7 +20,7 @@ public sealed class PromotionFeedClientTests(ITestOutputHelper output) : IAsyncL
     public async Task InitializeAsync()
     {
         server = await TestServer.StartAsync();
-        fetcher = TestServer.QuickFetcher();
+        fetcher = TestServer.QuickFetcher(handler: counter);
         client = new PromotionFeedClient(fetcher, log);
         site = new Uri(server.Address!, "pub/qmstudio/").ToString();
     }
@@ -75,7 +76,7 @@ public sealed class PromotionFeedClientTests(ITestOutputHelper output) : IAsyncL
         output.WriteLine(string.Join("\n", log.All));
         Assert.Single(log.Warnings);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, 3.5);
-        Assert.True(server.HugeBytesWritten < AdServer.LocalAdServer.HugeSize / 2, $"{server.HugeBytesWritten} bytes of a huge answer were sent");
+        Assert.InRange(counter.BytesRead, 0, new PromotionFeedOptions().MaxPictureBytes + 64 * 1024);
     }
 
     [Fact]
@@ -84,6 +85,8 @@ public sealed class PromotionFeedClientTests(ITestOutputHelper output) : IAsyncL
         server.SetFault("inst", FeedFault.Huge);
         Assert.Null(await client.FetchInterstitialPictureAsync(site, 1));
         Assert.Contains("larger than", log.Warnings.Single());
+        long limit = new PromotionFeedOptions().MaxPictureBytes;
+        Assert.InRange(counter.BytesRead, limit - 64 * 1024, limit + 64 * 1024);
     }
 
     [Theory]

@@ -22,13 +22,13 @@ public static class TestServer
     }
 
     /// <summary>Short time-outs and waits: a fault costs a test well under a second.</summary>
-    public static HttpFetcher QuickFetcher(int retries = 1) => new(new HttpFetchOptions
+    public static HttpFetcher QuickFetcher(int retries = 1, HttpMessageHandler? handler = null) => new(new HttpFetchOptions
     {
         AttemptTimeout = TimeSpan.FromMilliseconds(400),
         TotalTimeout = TimeSpan.FromSeconds(3),
         MaxRetries = retries,
         RetryDelay = TimeSpan.FromMilliseconds(20),
-    });
+    }, handler);
 
     /// <summary>Polls until the condition holds or the time is up; for work done by background tasks.</summary>
     public static async Task<bool> EventuallyAsync(Func<bool> condition, int milliseconds = 5000)
