@@ -24,6 +24,10 @@ public sealed class RemoteConfig
     /// <summary>Decodes a configuration; null (with the reason) unless it is one well-formed JSON object.</summary>
     public static RemoteConfig? Decode(ReadOnlySpan<byte> json, out string? problem)
     {
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            json = json[3..];
+        }
         try
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = MaxDepth });

@@ -164,6 +164,7 @@ public sealed class RemoteSettingsClientTests : IAsyncLifetime
     [InlineData("{\"Priority\": 2.5}", 0)]
     [InlineData("{\"Priority\": 99999999999}", 0)]
     [InlineData("{\"Other\": 1}", 0)]
+    [InlineData("\uFEFF{\"Priority\": 1}", 1)]
     public void Integer_lookups_accept_only_whole_numbers(string json, int expected)
     {
         RemoteConfig? config = RemoteConfig.Decode(System.Text.Encoding.UTF8.GetBytes(json), out _);
