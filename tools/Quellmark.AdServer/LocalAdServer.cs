@@ -64,6 +64,7 @@ public sealed class LocalAdServer : IAsyncDisposable
         }
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, NoSignalLifetime>();
         builder.Logging.ClearProviders();
         if (options.Verbose)
         {

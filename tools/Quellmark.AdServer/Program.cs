@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Quellmark.AdServer;
 
 // Starts the local ad server: quellmark-adserver [--port N] [--feed DIR] [--priority N] [--events FILE] [--verbose]
@@ -43,18 +44,19 @@ Uri address = await server.StartAsync();
 Console.WriteLine($"listening on {address}");
 Console.WriteLine($"feed from {Path.GetFullPath(options.FeedFolder)}; settings at {address}settings; collector at {address}collect");
 using var quit = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) =>
+void Quit(PosixSignalContext signal)
 {
-    e.Cancel = true;
+    signal.Cancel = true;
     quit.Cancel();
-};
-AppDomain.CurrentDomain.ProcessExit += (_, _) => quit.Cancel();
+}
+using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
+using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
 try
 {
     await Task.Delay(Timeout.Infinite, quit.Token);
 }
 catch (OperationCanceledException)
 {
-    // Ctrl+C or SIGTERM: stop cleanly.
+    // Ctrl+C or SIGTERM: the server stops cleanly as it is disposed.
 }
 return 0;
