@@ -3,6 +3,7 @@ using Quellmark.Services.Tests.Support;
 
 namespace Quellmark.Services.Tests;
 
+/// <summary>The ad server itself: free loopback ports, the feed layout, settings and fault control.</summary>
 public sealed class AdServerTests
 {
     [Fact]

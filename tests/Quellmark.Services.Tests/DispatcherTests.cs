@@ -2,6 +2,7 @@ using Quellmark.Services.Tests.Support;
 
 namespace Quellmark.Services.Tests;
 
+/// <summary>The hand-over of service callbacks to the main thread.</summary>
 public sealed class DispatcherTests
 {
     [Fact]

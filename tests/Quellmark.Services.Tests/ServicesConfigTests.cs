@@ -3,6 +3,7 @@ using Quellmark.Services.Tests.Support;
 
 namespace Quellmark.Services.Tests;
 
+/// <summary>The services file: the account table, the server override and broken files.</summary>
 public sealed class ServicesConfigTests
 {
     static readonly string ShippedFile = Path.Combine(AppContext.BaseDirectory, "content", ServicesConfig.FileName);

@@ -4,6 +4,7 @@ using Quellmark.Services.Tests.Support;
 
 namespace Quellmark.Services.Tests.Ads;
 
+/// <summary>The full-screen ad as the game plays it, frame by frame: countdowns, the close button, skip and completion.</summary>
 public sealed class AdShowSessionTests
 {
     readonly FakeTimeProvider clock = new();

@@ -4,6 +4,7 @@ using Quellmark.Services.Tests.Support;
 
 namespace Quellmark.Services.Tests.Ads;
 
+/// <summary>The local network on a stepped clock: load delays, fill, scripted faults, consent and the banner, all answered through the dispatcher.</summary>
 public sealed class LocalAdNetworkTests
 {
     const string Interstitial = "Interstitial_Android";

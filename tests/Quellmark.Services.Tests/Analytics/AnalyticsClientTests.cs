@@ -5,6 +5,7 @@ using Quellmark.Services.Tests.Support;
 
 namespace Quellmark.Services.Tests.Analytics;
 
+/// <summary>Events through the real collector: batches, outages, resends, killed writers, the cap and the off switch.</summary>
 public sealed class AnalyticsClientTests : IAsyncLifetime
 {
     readonly RecordingLog log = new();

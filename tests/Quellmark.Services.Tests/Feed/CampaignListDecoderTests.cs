@@ -3,6 +3,7 @@ using Quellmark.Services.Tests.Support;
 
 namespace Quellmark.Services.Tests.Feed;
 
+/// <summary>The campaign list format: what it accepts, how identifiers are cleaned, and what it refuses.</summary>
 public sealed class CampaignListDecoderTests
 {
     static string List(int games, IEnumerable<string>? pictures = null) =>

@@ -6,6 +6,7 @@ using Quellmark.Services.Tests.Support;
 
 namespace Quellmark.Services.Tests.Feed;
 
+/// <summary>Downloaded pictures are whole JPEGs or PNGs before the game decodes them.</summary>
 public sealed class PictureCheckTests
 {
     static byte[] Read(string name) => File.ReadAllBytes(Path.Combine(TestServer.FeedFolder, name));

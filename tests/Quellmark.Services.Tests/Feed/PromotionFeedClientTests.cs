@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Quellmark.Services.Tests.Feed;
 
+/// <summary>The feed fetched from the real server, and every fault of the network and the files it may send.</summary>
 public sealed class PromotionFeedClientTests(ITestOutputHelper output) : IAsyncLifetime
 {
     const string Package = "com.quellmark.sniper";

@@ -6,6 +6,7 @@ using Quellmark.Services.Tests.Support;
 
 namespace Quellmark.Services.Tests.Settings;
 
+/// <summary>Remote settings from the real server: the kept copy, the minimum interval, faults and strict decoding.</summary>
 public sealed class RemoteSettingsClientTests : IAsyncLifetime
 {
     readonly RecordingLog log = new();

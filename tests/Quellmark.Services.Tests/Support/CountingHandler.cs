@@ -25,6 +25,7 @@ public sealed class CountingHandler : DelegatingHandler
         return response;
     }
 
+    /// <summary>Passes reads through and reports their size.</summary>
     sealed class CountingStream(Stream inner, Action<int> count) : Stream
     {
         public override bool CanRead => true;
