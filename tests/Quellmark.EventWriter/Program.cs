@@ -2,7 +2,7 @@ using System.Globalization;
 using Quellmark.Services.Analytics;
 using Quellmark.Services.Net;
 
-// Test helper: records analytics events in a process of its own and then waits to be killed, so
+// A tool for the tests: records analytics events in a process of its own and then waits to be killed, so
 // the services tests can check that a game killed between queueing and sending loses nothing.
 //   record <folder> <count> <collector address>   announces "queued N" after each event
 

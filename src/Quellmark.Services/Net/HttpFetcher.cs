@@ -25,7 +25,9 @@ public sealed class HttpFetcher : IDisposable
         {
             ConnectTimeout = options.AttemptTimeout,
             AutomaticDecompression = DecompressionMethods.None,
-            AllowAutoRedirect = false,
+            // A moved feed may redirect a few times; the handler never follows https down to http.
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 3,
         })
         {
             // The pipeline owns every time-out; the client's own would fire outside it.

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Quellmark.Services.Tests.Support;
 
-/// <summary>Runs the Quellmark.EventWriter helper, built beside this test project, as a process that can be killed.</summary>
+/// <summary>Runs the Quellmark.EventWriter tool, built beside this test project, as a process that can be killed.</summary>
 internal static class EventWriterTool
 {
     public static Process Start(params string[] arguments)
@@ -41,7 +41,7 @@ internal static class EventWriterTool
         string path = Path.Combine(tests.FullName, "Quellmark.EventWriter", "bin", configuration.Name, framework.Name, "Quellmark.EventWriter.dll");
         if (!File.Exists(path))
         {
-            throw new FileNotFoundException($"the event writer helper is not built at {path}", path);
+            throw new FileNotFoundException($"the event writer tool is not built at {path}", path);
         }
         return path;
     }
