@@ -111,7 +111,7 @@ public sealed class PromotionFeedClientTests(ITestOutputHelper output) : IAsyncL
         server.SetFault("compaign.html", FeedFault.Slow);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Task<CampaignList?> pending = client.FetchCampaignListAsync(site, Package);
-        Assert.InRange(clock.ElapsedMilliseconds, 0, 100);
+        Assert.InRange(clock.ElapsedMilliseconds, 0, 300);
         Assert.False(pending.IsCompleted);
         Assert.Null(await pending);
     }

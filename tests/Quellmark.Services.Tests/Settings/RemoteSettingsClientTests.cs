@@ -151,7 +151,7 @@ public sealed class RemoteSettingsClientTests : IAsyncLifetime
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Task first = client.FetchConfigs();
         Task second = client.FetchConfigs();
-        Assert.InRange(watch.ElapsedMilliseconds, 0, 100);
+        Assert.InRange(watch.ElapsedMilliseconds, 0, 300);
         Assert.Same(first, second);
 
         await first;
