@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quellmark.Engine;
 
 /// <summary>
@@ -43,9 +45,17 @@ internal sealed partial class PhysicsWorld
             Collider trigger = triggerList[i];
             trigger.Place();
             Bounds tb = trigger.worldBounds;
-            candidates.Clear();
-            tree.Query(tb.min, tb.max, candidates);
             bool triggerMoved = Moved(trigger);
+            bool sweeping = trigger.sweepContacts && trigger.hasSweepFrom && triggerMoved;
+            Vector3 sweepFrom = trigger.sweepFrom;
+            Bounds queryBox = sweeping ? tb.Encapsulate(new Bounds(sweepFrom, tb.extents)) : tb;
+            if (trigger.sweepContacts)
+            {
+                trigger.sweepFrom = tb.center;
+                trigger.hasSweepFrom = true;
+            }
+            candidates.Clear();
+            tree.Query(queryBox.min, queryBox.max, candidates);
             Rigidbody? triggerBody = trigger.attachedRigidbody;
             foreach (Collider other in candidates)
             {
@@ -69,7 +79,7 @@ internal sealed partial class PhysicsWorld
                         known.stamp = stepStamp;
                     }
                 }
-                else if (eligible && ShapeTests.Overlap(trigger, other))
+                else if (eligible && (ShapeTests.Overlap(trigger, other) || (sweeping && Crossed(other, sweepFrom, tb.center))))
                 {
                     var contact = new Contact(trigger, other, stepStamp);
                     contacts.Add(key, contact);
@@ -120,6 +130,14 @@ internal sealed partial class PhysicsWorld
         }
         entered.Clear();
         exited.Clear();
+    }
+
+    /// <summary>Whether the segment from one centre to the next passes through the collider.</summary>
+    static bool Crossed(Collider other, Vector3 from, Vector3 to)
+    {
+        Vector3 path = to - from;
+        float length = path.Length();
+        return length > 1e-6f && other.CastShape(from, path / length, length, out _, out _);
     }
 
     void DropDeadContacts()
