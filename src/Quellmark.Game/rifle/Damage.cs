@@ -1,0 +1,29 @@
+using Quellmark.Engine;
+
+namespace Quellmark.Game.Rifle;
+
+/// <summary>
+/// The damage a projectile carries. A soldier touched by a projectile tagged "Bullet" reads it:
+/// with this component it loses <see cref="damage"/>, without it a fixed 50, and a blow above 80
+/// shakes every other soldier near it.
+/// </summary>
+public class Damage : Behaviour
+{
+    /// <summary>Points taken from what the projectile hits.</summary>
+    public int damage = 20;
+
+    /// <summary>The projectile blows up where it activates.</summary>
+    public bool Explosive;
+
+    /// <summary>The projectile was fired by the player's rocket launcher.</summary>
+    public bool is_rocket;
+
+    /// <summary>Sent by a soldier whose death this projectile caused: an explosive projectile goes off.</summary>
+    public void Active()
+    {
+        if (Explosive)
+        {
+            Destroy(gameObject);
+        }
+    }
+}
