@@ -59,7 +59,7 @@ internal sealed partial class PhysicsWorld
             Rigidbody? triggerBody = trigger.attachedRigidbody;
             foreach (Collider other in candidates)
             {
-                if (ReferenceEquals(other, trigger) || (other.isTrigger && other.id < trigger.id) ||
+                if (ReferenceEquals(other, trigger) || (other.isTrigger && !OwnsPair(trigger, other)) ||
                     ReferenceEquals(other.gameObject, trigger.gameObject))
                 {
                     continue;
@@ -131,6 +131,13 @@ internal sealed partial class PhysicsWorld
         entered.Clear();
         exited.Clear();
     }
+
+    /// <summary>
+    /// Two triggers are tested once: by the one that sweeps (only it knows its path), or else by
+    /// the one with the lower id.
+    /// </summary>
+    static bool OwnsPair(Collider trigger, Collider other) =>
+        trigger.sweepContacts != other.sweepContacts ? trigger.sweepContacts : trigger.id < other.id;
 
     /// <summary>Whether the segment from one centre to the next passes through the collider.</summary>
     static bool Crossed(Collider other, Vector3 from, Vector3 to)

@@ -47,9 +47,20 @@ public class enemy_bullet_mover : Behaviour
         }
     }
 
+    bool arrived;
+    bool stepped;
+
+    // The last stretch of the flight is tested for contacts in the next physics step: only then may the bullet go.
+    protected override void FixedUpdate() => stepped = arrived;
+
     protected override void Update()
     {
-        if (target == Vector3.Zero)
+        if (stepped)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        if (target == Vector3.Zero || arrived)
         {
             return;
         }
@@ -58,6 +69,7 @@ public class enemy_bullet_mover : Behaviour
         {
             return;
         }
+        arrived = true;
         if (is_rocket)
         {
             SendMessage("show_explosion", null, false);
@@ -67,7 +79,6 @@ public class enemy_bullet_mover : Behaviour
                 player.SendMessage("make_damage", RocketDamage);
             }
         }
-        Destroy(gameObject);
     }
 
     protected override void OnTriggerEnter(Collider other)

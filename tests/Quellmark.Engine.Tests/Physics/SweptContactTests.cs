@@ -8,9 +8,9 @@ namespace Quellmark.Engine.Tests.Physics;
 public class SweptContactTests
 {
     /// <summary>A thin solid wall at x = 0 and a small bullet trigger at x = -5 that jumps 4 units per step.</summary>
-    static (TriggerLog wall, SphereCollider bullet) WallAndBullet(HeadlessHost host, bool sweep, float wallY = 0f)
+    static (TriggerLog wall, SphereCollider bullet) WallAndBullet(HeadlessHost host, bool sweep, float wallY = 0f, bool wallTrigger = false)
     {
-        BoxCollider wall = Box("wall", new Vector3(0f, wallY, 0f), new Vector3(0.2f, 2f, 2f));
+        BoxCollider wall = Box("wall", new Vector3(0f, wallY, 0f), new Vector3(0.2f, 2f, 2f), trigger: wallTrigger);
         SphereCollider bullet = Sphere("bullet", new Vector3(-5f, 0f, 0f), 0.05f, trigger: true);
         bullet.sweepContacts = sweep;
         TriggerLog log = wall.gameObject.AddComponent<TriggerLog>();
@@ -28,13 +28,14 @@ public class SweptContactTests
     }
 
     [Theory]
-    [InlineData(true, 0f, 1)]    // the path crosses the wall between two steps
-    [InlineData(false, 0f, 0)]   // without the sweep the bullet jumps over it
-    [InlineData(true, 1.5f, 0)]  // a path that passes beside the wall touches nothing
-    public void A_sweeping_trigger_touches_what_its_path_crossed(bool sweep, float wallY, int entries)
+    [InlineData(true, 0f, false, 1)]    // the path crosses the wall between two steps
+    [InlineData(false, 0f, false, 0)]   // without the sweep the bullet jumps over it
+    [InlineData(true, 1.5f, false, 0)]  // a path that passes beside the wall touches nothing
+    [InlineData(true, 0f, true, 1)]     // an older trigger zone is crossed as well as a solid wall
+    public void A_sweeping_trigger_touches_what_its_path_crossed(bool sweep, float wallY, bool wallTrigger, int entries)
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
-        (TriggerLog wall, SphereCollider bullet) = WallAndBullet(host, sweep, wallY);
+        (TriggerLog wall, SphereCollider bullet) = WallAndBullet(host, sweep, wallY, wallTrigger);
 
         Fly(host, bullet.transform, 3);
 

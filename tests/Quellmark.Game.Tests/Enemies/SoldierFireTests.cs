@@ -1,0 +1,164 @@
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Game.Enemies;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
+using Quellmark.Game.Templates;
+
+namespace Quellmark.Game.Tests.Enemies;
+
+public class SoldierFireTests
+{
+    /// <summary>Records the target of every enemy bullet the moment it appears.</summary>
+    static List<Vector3> Watch(SoldierField field, float seconds)
+    {
+        var seen = new HashSet<enemy_bullet_mover>();
+        var targets = new List<Vector3>();
+        float waited = 0f;
+        while (waited < seconds)
+        {
+            field.host.Step();
+            waited += field.host.FrameTime;
+            foreach (enemy_bullet_mover b in SoldierField.Bullets())
+            {
+                if (seen.Add(b))
+                {
+                    targets.Add(b.target);
+                }
+            }
+        }
+        return targets;
+    }
+
+    [Fact]
+    public void An_idle_soldier_holds_fire_until_the_rifle_fires_and_then_fires_once_per_clip_cycle()
+    {
+        using var field = new SoldierField();
+        enemy_controller soldier = field.Ahead(40f);
+        field.Start();
+
+        Assert.Empty(Watch(field, 3f));
+        Assert.Equal(SoldierClips.Guard, soldier.current_animation);
+
+        field.level.Rig.GetComponent<FPSInputController>()!.shoot_pressed();
+        List<Vector3> shots = Watch(field, 4.5f);
+
+        Assert.Equal(SoldierClips.Shoot, soldier.current_animation);
+        Assert.InRange(shots.Count, (int)(4.5f / SoldierClips.ShootCycle) - 1, (int)(4.5f / SoldierClips.ShootCycle) + 1);
+    }
+
+    [Fact]
+    public void Every_fifth_bullet_aims_at_the_player_and_the_rest_scatter_round_the_camera()
+    {
+        using var field = new SoldierField();
+        enemy_controller soldier = field.Ahead(40f);
+        field.Start();
+        soldier.start_shooting();
+
+        List<Vector3> targets = Watch(field, 11 * SoldierClips.ShootCycle + 0.3f);
+
+        Assert.True(targets.Count >= 10, $"only {targets.Count} bullets");
+        Vector3 cam = Camera.main!.transform.position;
+        for (int i = 0; i < targets.Count; i++)
+        {
+            Vector3 t = targets[i];
+            if ((i + 1) % 5 == 0)
+            {
+                Assert.Equal(soldier.player_pos, t);
+                continue;
+            }
+            Vector3 off = t - cam;
+            Assert.Contains(MathF.Round(off.X, 3), new[] { -2f, -1f, 0f, 1f });
+            Assert.InRange(off.Y, -1.5f, 0.5f);
+            Assert.Equal(0f, off.Z, 4);
+        }
+    }
+
+    [Fact]
+    public void No_soldier_fires_while_the_bullet_camera_flies()
+    {
+        using var field = new SoldierField();
+        enemy_controller soldier = field.Ahead(40f);
+        field.Start();
+        soldier.start_shooting();
+        golden_effect_controller.is_golden_bullet = true;
+
+        Assert.Empty(Watch(field, 3f));
+        Assert.Equal(SoldierClips.Shoot, soldier.current_animation);
+
+        golden_effect_controller.is_golden_bullet = false;
+        Assert.NotEmpty(Watch(field, 2f));
+    }
+
+    [Fact]
+    public void A_paused_game_holds_every_soldier_and_bullet()
+    {
+        using var field = new SoldierField();
+        enemy_controller soldier = field.Ahead(40f);
+        field.Start();
+        soldier.start_shooting();
+        Assert.True(field.host.StepUntil(() => SoldierField.Bullets().Count > 0, 3f));
+        enemy_bullet_mover inFlight = SoldierField.Bullets()[0];
+
+        field.level.Host.PressKey(KeyCode.Escape);
+        field.host.StepFrames(3);
+        Assert.NotEqual(0, field.gui.Mode);
+        Vector3 where = inFlight.transform.position;
+        int bullets = SoldierField.Bullets().Count;
+        field.host.StepSeconds(3f);
+
+        Assert.Equal(where, inFlight.transform.position);
+        Assert.Equal(bullets, SoldierField.Bullets().Count);
+    }
+
+    [Fact]
+    public void The_rifle_kills_the_soldier_in_its_sights_and_alarms_the_others()
+    {
+        using var field = new SoldierField();
+        enemy_controller target = field.Ahead(40f);
+        enemy_controller other = field.Ahead(45f, side: 12f);
+        field.Start();
+        Assert.True(field.host.StepUntil(() => field.level.Gun.ReadyToFire && field.gui.can_fire, 5f), "the rifle never got ready");
+
+        AimAt(field, target.transform.position + new Vector3(0f, 1.2f, 0f));
+        field.level.Rig.GetComponent<FPSInputController>()!.shoot_pressed();
+        field.host.Step();
+
+        Assert.True(target.is_soldier_dead);
+        Assert.Equal(SoldierClips.Death, target.current_animation);
+        Assert.False(other.is_running);
+        Assert.Equal(SoldierClips.Shoot, other.current_animation);
+    }
+
+    [Fact]
+    public void Alarmed_soldiers_wear_the_player_down_to_a_lost_mission()
+    {
+        using var field = new SoldierField(levelNo: 12);
+        for (int i = 0; i < 4; i++)
+        {
+            field.Ahead(35f + 4f * i, side: -9f + 6f * i);
+        }
+        field.Start();
+        field.soldiers.ForEach(s => s.start_shooting());
+
+        GameManager manager = GameObject.FindWithTag(Tags.InGameGui)!.GetComponent<GameManager>()!;
+        Assert.True(field.host.StepUntil(() => field.health.overall_damage > 0f, 10f), "no enemy bullet ever hit the player");
+        Assert.True(field.host.StepUntil(() => field.health.is_player_dead, 200f), $"the player survived with {field.health.overall_damage} damage");
+        Assert.True(field.host.StepUntil(() => manager.game_end_called, 3f));
+        Assert.False(manager.is_game_status);
+    }
+
+    static void AimAt(SoldierField field, Vector3 point)
+    {
+        Transform rig = field.level.Rig.transform;
+        MouseLook look = rig.gameObject.GetComponent<MouseLook>()!;
+        look.noiseX = look.noiseY = look.noisedeltaX = look.noisedeltaY = 0f;
+        Vector3 d = Vector3.Normalize(point - Camera.main!.transform.position);
+        float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        float pitch = -MathF.Asin(d.Y) * Mathf.Rad2Deg;
+        look.rotationX = look.rotationXtemp = yaw;
+        look.rotationY = look.rotationYtemp = -pitch;
+        rig.rotation = Rotation.Euler(pitch, yaw, 0f);
+        field.host.Step();
+    }
+}
