@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quellmark.Engine;
 
 namespace Quellmark.Game.Rifle;
@@ -9,6 +10,12 @@ namespace Quellmark.Game.Rifle;
 /// </summary>
 public class Damage : Behaviour
 {
+    /// <summary>How long an impact effect stays before it is removed.</summary>
+    public const float EffectLifetime = 3f;
+
+    /// <summary>The impact effect (an explosion for rockets).</summary>
+    public Template? Effect;
+
     /// <summary>Points taken from what the projectile hits.</summary>
     public int damage = 20;
 
@@ -17,6 +24,15 @@ public class Damage : Behaviour
 
     /// <summary>The projectile was fired by the player's rocket launcher.</summary>
     public bool is_rocket;
+
+    /// <summary>Shows the impact effect where the projectile is.</summary>
+    public void show_explosion()
+    {
+        if (Effect is not null)
+        {
+            Destroy(Instantiate(Effect, transform.position, Quaternion.Identity), EffectLifetime);
+        }
+    }
 
     /// <summary>Sent by a soldier whose death this projectile caused: an explosive projectile goes off.</summary>
     public void Active()

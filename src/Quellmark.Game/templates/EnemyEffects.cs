@@ -14,6 +14,9 @@ public static class EnemyEffects
     /// <summary>An enemy bullet: a bright streak a metre long, so the player sees where the fire comes from.</summary>
     public static Template Bullet { get; } = new("enemy_bullet", BuildBullet);
 
+    /// <summary>An enemy rocket: olive body, nose and fins, a smoke trail, and an explosion where it lands.</summary>
+    public static Template Rocket { get; } = new("enemy_rocket", BuildRocket);
+
     public static Template Blood { get; } = new("blood", BuildBlood);
 
     public static Template Explosion { get; } = new("explosion", BuildExplosion);
@@ -37,6 +40,60 @@ public static class EnemyEffects
         hit.sweepContacts = true;
         root.AddComponent<enemy_bullet_mover>();
         return root;
+    }
+
+    static Mesh? rocketMesh;
+    static Material? rocketMaterial;
+
+    static GameObject BuildRocket()
+    {
+        var root = new GameObject("enemy_rocket") { layer = RifleTemplates.HelperLayer };
+        rocketMesh ??= BuildRocketMesh();
+        rocketMaterial ??= ModelParts.VertexColoured("enemy_rocket");
+        ModelParts.Part("body", root.transform, rocketMesh, rocketMaterial, Vector3.Zero, RifleTemplates.HelperLayer);
+        GameObject flame = ModelParts.Part("flame", root.transform, streak ??= Meshes.Capsule(0.5f, 2f, 6, 2),
+            ModelParts.Glow("rocket_flame", new Color(1f, 0.7f, 0.3f, 0.95f), true), new Vector3(0f, 0f, -0.75f), RifleTemplates.HelperLayer);
+        flame.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        flame.transform.localScale = new Vector3(0.12f, 0.14f, 0.12f);
+
+        var trail = new GameObject("smoke_trail", root.transform) { layer = RifleTemplates.HelperLayer };
+        trail.transform.localPosition = new Vector3(0f, 0f, -0.8f);
+        ParticleSystem smoke = trail.AddComponent<ParticleSystem>();
+        smoke.loop = true;
+        smoke.rateOverTime = 40f;
+        smoke.startLifetime = new FloatRange(0.8f, 1.4f);
+        smoke.startSpeed = new FloatRange(0.2f, 0.8f);
+        smoke.startSize = new FloatRange(0.3f, 0.5f);
+        smoke.startColor = new Color(0.8f, 0.78f, 0.74f, 0.7f);
+        smoke.endColor = new Color(0.6f, 0.6f, 0.6f, 0f);
+        smoke.endSizeMultiplier = 3f;
+        smoke.shape = ParticleShape.Sphere;
+        smoke.shapeRadius = 0.1f;
+        smoke.simulationSpace = ParticleSimulationSpace.World;
+        smoke.maxParticles = 80;
+
+        SphereCollider hit = root.AddComponent<SphereCollider>();
+        hit.isTrigger = true;
+        hit.radius = 0.3f;
+        hit.sweepContacts = true;
+        enemy_bullet_mover mover = root.AddComponent<enemy_bullet_mover>();
+        mover.is_rocket = true;
+        mover.damage = enemy_bullet_mover.RocketDamage;
+        Rifle.Damage blast = root.AddComponent<Rifle.Damage>();
+        blast.Effect = Explosion;
+        blast.damage = (int)enemy_bullet_mover.RocketDamage;
+        return root;
+    }
+
+    static Mesh BuildRocketMesh()
+    {
+        var b = new MeshBuilder();
+        Color olive = Color.FromBytes(88, 96, 60);
+        ModelParts.TubeZ(b, Vector3.Zero, 0.09f, 1.1f, olive, 10);
+        ModelParts.ConeZ(b, new Vector3(0f, 0f, 0.55f), 0.09f, 0.3f, Color.FromBytes(150, 40, 30), 10);
+        b.AddBox(new Vector3(0f, 0f, -0.45f), new Vector3(0.4f, 0.02f, 0.2f), olive);
+        b.AddBox(new Vector3(0f, 0f, -0.45f), new Vector3(0.02f, 0.4f, 0.2f), olive);
+        return b.ToMesh("enemy_rocket");
     }
 
     static GameObject BuildBlood()
