@@ -15,7 +15,7 @@ namespace Quellmark.Bench;
 /// <summary>
 /// A headless frame of the heaviest level in a fight: twelve soldiers firing, two of them
 /// paratroopers, a rocket-carrying gun post and their bullets and rockets in flight. The player
-/// wears endless armour so the fight never ends during the measurement.
+/// wears endless armour and the countdown is off, so the fight never ends during the measurement.
 /// </summary>
 public class CombatBenchmarks
 {
@@ -33,7 +33,10 @@ public class CombatBenchmarks
         GameManager.level_no = 48;
         host.LoadScene(GameScene.Name);
         host.Step();
-        EngineObject.FindObjectOfType<game_starter>()!.start_the_game();
+        game_starter starter = EngineObject.FindObjectOfType<game_starter>()!;
+        starter.start_the_game();
+        // No countdown either: the fight must still run when the measurement ends.
+        starter.time_controller_go?.SetActive(false);
         for (int i = 0; i < 12; i++)
         {
             Template t = i < 2 ? SoldierTemplates.Paratrooper : SoldierTemplates.Soldier;
