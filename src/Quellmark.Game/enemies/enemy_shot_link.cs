@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Game.Rifle;
 
@@ -11,6 +12,29 @@ namespace Quellmark.Game.Enemies;
 /// </summary>
 public class enemy_shot_link : Behaviour
 {
+    /// <summary>The jet that flies over when an air strike is called in while soldiers are alive.</summary>
+    public Template? jet;
+
+    /// <summary>
+    /// The rifle is told before every guided air-strike shot. With soldiers alive the strike also
+    /// calls in the jet, which wipes them out: otherwise a bought strike would do nothing about them.
+    /// One jet at a time.
+    /// </summary>
+    public void autoaim()
+    {
+        if (jet is null || GameObject.FindGameObjectsWithTag(GameState.Tags.EnemySoldier).Length == 0 || FindObjectOfType<air_strike_movement>() is not null)
+        {
+            return;
+        }
+        // The jet flies along its rotation's inverse applied to the forward axis: turned so, it comes
+        // from behind the player and flies on over the field he is looking at.
+        Transform view = Camera.main?.transform ?? transform;
+        Vector3 ahead = view.forward;
+        ahead.Y = 0f;
+        Quaternion heading = ahead.LengthSquared() > 1e-6f ? Quaternion.Inverse(Rotation.LookRotation(ahead)) : Quaternion.Identity;
+        Instantiate(jet, transform.position, heading);
+    }
+
     public void shot_fired()
     {
         Gun? gun = GetComponent<Gun>();
