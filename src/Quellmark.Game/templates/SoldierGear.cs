@@ -19,6 +19,11 @@ internal static class SoldierGear
     static Mesh? canopyMesh;
     static Material? gearMaterial;
 
+    // Shared by every soldier, so the renderer can draw all the bars (and arrows) in one instanced batch.
+    static Material? barBackMaterial;
+    static Material? barFrontMaterial;
+    static Material? arrowMaterial;
+
     /// <summary>The bar (3 units long in its own frame, as its controller expects), facing the camera.</summary>
     public static GameObject HealthBar(Transform soldier, int layer)
     {
@@ -27,12 +32,12 @@ internal static class SoldierGear
         bar.transform.localScale = new Vector3(BarScale, BarScale, BarScale);
         bar.AddComponent<face_camera>();
         barBack ??= Meshes.Box(new Vector3(2f * health_bar_controller.HalfLength + 0.16f, 0.42f, 0.04f));
-        ModelParts.Part("bg", bar.transform, barBack, ModelParts.Glow("health_bar_back", new Color(0.08f, 0.08f, 0.08f, 0.85f), false), Vector3.Zero, layer);
+        ModelParts.Part("bg", bar.transform, barBack, barBackMaterial ??= ModelParts.Glow("health_bar_back", new Color(0.08f, 0.08f, 0.08f), false), Vector3.Zero, layer);
         // The front sits a little towards the viewer inside its own mesh: the controller owns its position.
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, 0f, 0.04f), new Vector3(2f * health_bar_controller.HalfLength, 0.3f, 0.04f), Color.white);
         barFront ??= b.ToMesh("health_bar_front");
-        GameObject fg = ModelParts.Part("fg", bar.transform, barFront, ModelParts.Glow("health_bar_front", new Color(0.86f, 0.16f, 0.12f), false), Vector3.Zero, layer);
+        GameObject fg = ModelParts.Part("fg", bar.transform, barFront, barFrontMaterial ??= ModelParts.Glow("health_bar_front", new Color(0.86f, 0.16f, 0.12f), false), Vector3.Zero, layer);
         health_bar_controller controller = bar.AddComponent<health_bar_controller>();
         controller.fg_object = fg;
         return bar;
@@ -47,7 +52,7 @@ internal static class SoldierGear
         b.Append(Meshes.Cone(0.32f, 0.55f, 4), Matrix4x4.CreateRotationX(MathF.PI), new Color(1f, 0.45f, 0.1f));
         ModelParts.TubeY(b, new Vector3(0f, 0.3f, 0f), 0.12f, 0.5f, new Color(1f, 0.45f, 0.1f), 4);
         arrowMesh ??= b.ToMesh("soldier_arrow");
-        GameObject arrow = ModelParts.Part("arrow", holder.transform, arrowMesh, ModelParts.Glow("soldier_arrow", new Color(1f, 0.45f, 0.1f), false), Vector3.Zero, layer);
+        GameObject arrow = ModelParts.Part("arrow", holder.transform, arrowMesh, arrowMaterial ??= ModelParts.Glow("soldier_arrow", new Color(1f, 0.45f, 0.1f), false), Vector3.Zero, layer);
         Animation bob = arrow.AddComponent<Animation>();
         bob.clip = AnimationClip.FromKeys("bob", 1.2f, WrapMode.Loop,
             Track.LocalPosition("", new Keyframe(0f, 0f, 0.25f, 0f), new Keyframe(0.6f, 0f, 0f, 0f), new Keyframe(1.2f, 0f, 0.25f, 0f)).Smooth(),

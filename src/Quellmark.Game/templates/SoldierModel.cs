@@ -47,7 +47,8 @@ internal static class SoldierModel
     public static Transform Build(Transform root, int layer)
     {
         body ??= ModelParts.VertexColoured("soldier");
-        flash ??= ModelParts.Glow("soldier_muzzle_flash", new Color(1f, 0.82f, 0.4f, 0.95f), true);
+        // Opaque, so the flashes of all soldiers share one instanced batch instead of a sorted draw each.
+        flash ??= ModelParts.Glow("soldier_muzzle_flash", new Color(1f, 0.82f, 0.4f), false);
 
         GameObject pelvis = ModelParts.Part("pelvis", root, pelvisMesh ??= BuildPelvis(), body, new Vector3(0f, HipHeight, 0f), layer);
         GameObject torso = ModelParts.Part("torso", pelvis.transform, torsoMesh ??= BuildTorso(), body, new Vector3(0f, 0.06f, 0f), layer);
