@@ -54,6 +54,27 @@ internal sealed class SoldierField : IDisposable
         Assert.True(host.StepUntil(() => look.is_flag_ignore_limit && gui.Mode == 0, 20f), "play never started");
     }
 
+    /// <summary>Waits until the rifle can fire, aims the rig at the point and fires through the player's input.</summary>
+    public void ShootAt(Vector3 point)
+    {
+        Assert.True(host.StepUntil(() => level.Gun.ReadyToFire && gui.can_fire && !golden_effect_controller.is_golden_bullet, 10f), "the rifle never got ready");
+        Transform rig = level.Rig.transform;
+        MouseLook look = level.Rig.GetComponent<MouseLook>()!;
+        look.noiseX = look.noiseY = look.noisedeltaX = look.noisedeltaY = 0f;
+        Vector3 d = Vector3.Normalize(point - Camera.main!.transform.position);
+        float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        float pitch = -MathF.Asin(d.Y) * Mathf.Rad2Deg;
+        look.rotationX = look.rotationXtemp = yaw;
+        look.rotationY = look.rotationYtemp = -pitch;
+        rig.rotation = Rotation.Euler(pitch, yaw, 0f);
+        host.Step();
+        level.Rig.GetComponent<FPSInputController>()!.shoot_pressed();
+        host.Step();
+    }
+
+    /// <summary>Aims at the chest of a soldier.</summary>
+    public static Vector3 Chest(enemy_controller soldier) => soldier.transform.position + new Vector3(0f, 1.2f, 0f);
+
     /// <summary>Every enemy bullet in flight.</summary>
     public static List<enemy_bullet_mover> Bullets() =>
         EngineObject.FindObjectsOfType<enemy_bullet_mover>().ToList();

@@ -118,16 +118,32 @@ public class SoldierFireTests
         enemy_controller target = field.Ahead(40f);
         enemy_controller other = field.Ahead(45f, side: 12f);
         field.Start();
-        Assert.True(field.host.StepUntil(() => field.level.Gun.ReadyToFire && field.gui.can_fire, 5f), "the rifle never got ready");
 
-        AimAt(field, target.transform.position + new Vector3(0f, 1.2f, 0f));
-        field.level.Rig.GetComponent<FPSInputController>()!.shoot_pressed();
-        field.host.Step();
+        field.ShootAt(SoldierField.Chest(target));
 
         Assert.True(target.is_soldier_dead);
         Assert.Equal(SoldierClips.Death, target.current_animation);
         Assert.False(other.is_running);
         Assert.Equal(SoldierClips.Shoot, other.current_animation);
+    }
+
+    [Fact]
+    public void A_careful_player_shoots_the_soldiers_first_and_then_wins_the_level()
+    {
+        // Level 5 has four boards; the soldiers stand clear of them.
+        using var field = new SoldierField(levelNo: 5);
+        enemy_controller first = field.Ahead(42f, side: -8f);
+        enemy_controller second = field.Ahead(30f, side: 9f);
+        field.Start();
+
+        field.ShootAt(SoldierField.Chest(first));
+        Assert.Equal(SoldierClips.Shoot, second.current_animation);
+        field.ShootAt(SoldierField.Chest(second));
+        Assert.True(first.is_soldier_dead && second.is_soldier_dead);
+
+        Assert.True(field.level.PlayToEnd(started: true), "the level did not end");
+        GameManager manager = GameObject.FindWithTag(Tags.InGameGui)!.GetComponent<GameManager>()!;
+        Assert.True(manager.is_game_status, $"lost with {field.health.overall_damage} damage taken");
     }
 
     [Fact]
@@ -146,19 +162,5 @@ public class SoldierFireTests
         Assert.True(field.host.StepUntil(() => field.health.is_player_dead, 200f), $"the player survived with {field.health.overall_damage} damage");
         Assert.True(field.host.StepUntil(() => manager.game_end_called, 3f));
         Assert.False(manager.is_game_status);
-    }
-
-    static void AimAt(SoldierField field, Vector3 point)
-    {
-        Transform rig = field.level.Rig.transform;
-        MouseLook look = rig.gameObject.GetComponent<MouseLook>()!;
-        look.noiseX = look.noiseY = look.noisedeltaX = look.noisedeltaY = 0f;
-        Vector3 d = Vector3.Normalize(point - Camera.main!.transform.position);
-        float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
-        float pitch = -MathF.Asin(d.Y) * Mathf.Rad2Deg;
-        look.rotationX = look.rotationXtemp = yaw;
-        look.rotationY = look.rotationYtemp = -pitch;
-        rig.rotation = Rotation.Euler(pitch, yaw, 0f);
-        field.host.Step();
     }
 }
