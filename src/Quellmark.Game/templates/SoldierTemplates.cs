@@ -31,10 +31,11 @@ public static class SoldierTemplates
         body.useGravity = false;
         body.mass = 80f;
 
-        // The body collider stays upright while the figure poses: a standing man's size.
-        var hitObject = new GameObject("body_hitbox", root.transform) { tag = Tags.Enemy };
+        // A standing man's size, on the pelvis: it falls with the body, so a dead soldier lying on
+        // the ground no longer stops shots at what stands behind him.
+        var hitObject = new GameObject("body_hitbox", root.transform.Find(SoldierModel.Pelvis)) { tag = Tags.Enemy };
         CapsuleCollider hitbox = hitObject.AddComponent<CapsuleCollider>();
-        hitbox.center = new Vector3(0f, 0.92f, 0f);
+        hitbox.center = new Vector3(0f, 0.92f - SoldierModel.HipHeight, 0f);
         hitbox.radius = 0.32f;
         hitbox.height = 1.84f;
 

@@ -128,6 +128,39 @@ public class SoldierFireTests
     }
 
     [Fact]
+    public void A_soldier_in_front_of_a_board_stops_the_shot_until_he_lies_dead()
+    {
+        using var field = new SoldierField(levelNo: 5);
+        GameObject board = GameObject.FindGameObjectsWithTag(Tags.ShootingTarget).OrderBy(b => b.transform.position.Z).First();
+        Vector3 centre = Scene.LevelPlayer.TargetCentre(board);
+        Vector3 eye = field.level.Rig.transform.position;
+        // On the line of sight, five units short of the board, his chest where the shot passes.
+        Vector3 onLine = centre + Vector3.Normalize(eye - centre) * 5f;
+        enemy_controller soldier = field.Place(onLine - new Vector3(0f, 1.2f, 0f));
+        field.Start();
+
+        Assert.Equal(soldier.GetComponentInChildren<soldier_hitbox>()!.gameObject, ShotHit(field, centre));
+
+        soldier.gameObject.SendMessage("damage");
+        field.host.StepSeconds(1.2f);
+
+        Assert.True(ShotHit(field, centre)?.CompareTag(Tags.ShootingTarget), "the fallen soldier still stops the shot");
+    }
+
+    static GameObject? ShotHit(SoldierField field, Vector3 point)
+    {
+        Transform rig = field.level.Rig.transform;
+        MouseLook look = rig.gameObject.GetComponent<MouseLook>()!;
+        Vector3 d = Vector3.Normalize(point - Camera.main!.transform.position);
+        look.rotationX = look.rotationXtemp = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        look.rotationY = look.rotationYtemp = MathF.Asin(d.Y) * Mathf.Rad2Deg;
+        look.noiseX = look.noiseY = look.noisedeltaX = look.noisedeltaY = 0f;
+        rig.rotation = Rotation.Euler(-look.rotationY, look.rotationX, 0f);
+        field.host.Step();
+        return field.level.Gun.CastShot(out RaycastHit hit) ? hit.collider!.gameObject : null;
+    }
+
+    [Fact]
     public void A_careful_player_shoots_the_soldiers_first_and_then_wins_the_level()
     {
         // Level 5 has four boards; the soldiers stand clear of them.
