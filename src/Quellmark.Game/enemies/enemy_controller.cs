@@ -24,6 +24,10 @@ public class enemy_controller : Behaviour
     public const float BlastDamage = 100f;
     public const int ExplosiveThreshold = 80;
     public const float RemoveAfter = 4f;
+    /// <summary>The layer the rifle's shot ray leaves out (<see cref="Gun.ShotLayerMask"/>).</summary>
+    const int ShotIgnoredLayer = 8;
+    const float GroundPadSize = 8f;
+    const float GroundPadDepth = 0.2f;
 
     /// <summary>Clip names by index; the soldier plays 4 (death), 5 (shooting), 6 (death by explosion) and 7 (starting pose).</summary>
     public List<string> animations = new();
@@ -152,9 +156,27 @@ public class enemy_controller : Behaviour
         }
         if (body is not null && !body.useGravity)
         {
-            body.isKinematic = false;
-            body.useGravity = true;
+            SetLoose(target_point.Y + 0.3f);
         }
+    }
+
+    /// <summary>
+    /// Hands the body to gravity. The scenery has no ground colliders (a shot into the ground is a
+    /// clean miss), so a pad is laid where the soldier stands or was to land: he falls onto it
+    /// instead of through the island. The shot ray never meets it.
+    /// </summary>
+    void SetLoose(float groundHeight)
+    {
+        if (body is null)
+        {
+            return;
+        }
+        body.isKinematic = false;
+        body.useGravity = true;
+        var pad = new GameObject("ground_pad") { layer = ShotIgnoredLayer };
+        pad.transform.position = new Vector3(transform.position.X, groundHeight - GroundPadDepth / 2f, transform.position.Z);
+        pad.AddComponent<BoxCollider>().size = new Vector3(GroundPadSize, GroundPadDepth, GroundPadSize);
+        Destroy(pad, RemoveAfter + 1f);
     }
 
     /// <summary>Turns about the vertical axis only, so a soldier below the player stands upright while it faces him.</summary>
@@ -273,10 +295,9 @@ public class enemy_controller : Behaviour
         {
             return;
         }
-        if (body is not null)
+        if (body is not null && !body.useGravity)
         {
-            body.isKinematic = false;
-            body.useGravity = true;
+            SetLoose(transform.position.Y);
         }
         Hurt((int)BlastDamage);
         if (health_value <= 0)

@@ -64,5 +64,9 @@ public class ParatrooperTests
         Assert.False(para.parachute_obj!.activeSelf);
         Assert.True(para.body!.useGravity && !para.body.isKinematic);
         Assert.True(para.transform.position.Y < height - 0.5f, "the body did not fall");
+
+        // It comes to rest on the ground it was to land on, not under the island.
+        field.host.StepSeconds(3f);
+        Assert.InRange(para.body.worldCenterOfMass.Y, Spot.Y, Spot.Y + 1.5f);
     }
 }
