@@ -15,6 +15,28 @@ public class enemy_shot_link : Behaviour
     /// <summary>The jet that flies over when an air strike is called in while soldiers are alive.</summary>
     public Template? jet;
 
+    /// <summary>Shown over a soldier the shot hurt, and over one it killed.</summary>
+    public Template? hit_marker;
+    public Template? kill_marker;
+    public AudioClip? hit_sound;
+    public AudioClip? kill_sound;
+
+    /// <summary>A mark where the shot struck and a short sound, so the player knows the soldier was hit or is down.</summary>
+    void Confirm(bool killed, Vector3 at)
+    {
+        Template? marker = killed ? kill_marker : hit_marker;
+        if (marker is not null)
+        {
+            Instantiate(marker, at, Quaternion.Identity);
+        }
+        AudioClip? sound = killed ? kill_sound : hit_sound;
+        AudioSource? source = GetComponent<AudioSource>();
+        if (sound is not null && source is not null)
+        {
+            source.PlayOneShot(sound, 0.7f);
+        }
+    }
+
     /// <summary>
     /// The rifle is told before every guided air-strike shot. With soldiers alive the strike also
     /// calls in the jet, which wipes them out: otherwise a bought strike would do nothing about them.
@@ -44,7 +66,12 @@ public class enemy_shot_link : Behaviour
         }
         if (gun.CastShot(out RaycastHit hit) && hit.collider?.GetComponent<soldier_hitbox>() is soldier_hitbox box)
         {
+            bool alive = box.soldier is not null && !box.soldier.is_soldier_dead;
             box.SendMessage("damage_is", bullet_manager.mInstance.bullet_damage_capacity);
+            if (alive)
+            {
+                Confirm(box.soldier!.is_soldier_dead, hit.point);
+            }
         }
         SendMessage("alarm_enemies");
     }

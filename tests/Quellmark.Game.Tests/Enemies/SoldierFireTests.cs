@@ -127,6 +127,26 @@ public class SoldierFireTests
         Assert.Equal(SoldierClips.Shoot, other.current_animation);
     }
 
+    [Theory]
+    [InlineData(100, "kill_marker")]
+    [InlineData(250, "hit_marker")]
+    public void A_shot_that_hurts_a_soldier_marks_him_and_a_kill_gets_its_own_mark(int health, string marker)
+    {
+        using var field = new SoldierField();
+        enemy_controller soldier = field.Ahead(40f);
+        soldier.health_value = health;
+        field.Start();
+
+        field.ShootAt(SoldierField.Chest(soldier));
+
+        GameObject? shown = GameObject.Find(marker);
+        Assert.NotNull(shown);
+        Assert.True(Vector3.Distance(shown.transform.position, SoldierField.Chest(soldier)) < 1f);
+        Assert.Null(GameObject.Find(marker == "hit_marker" ? "kill_marker" : "hit_marker"));
+        field.host.StepSeconds(1f);
+        Assert.Null(GameObject.Find(marker));
+    }
+
     [Fact]
     public void A_soldier_in_front_of_a_board_stops_the_shot_until_he_lies_dead()
     {
