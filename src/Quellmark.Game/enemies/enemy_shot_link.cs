@@ -5,9 +5,9 @@ using Quellmark.Game.Rifle;
 namespace Quellmark.Game.Enemies;
 
 /// <summary>
-/// Carries the rifle's shots to the soldiers, on the rifle object: every shot alarms them (the
-/// rifle's "alarm_enemies"), and a shot ray that struck a soldier's body hurts that soldier with
-/// the bullet's damage, as a plain bullet does. The rifle's input sends "shot_fired" right after
+/// Carries the rifle's shots to the soldiers, on the rifle object: a shot alarms them (the
+/// rifle's "alarm_enemies") while some still stand idle, and a shot ray that struck a soldier's
+/// body hurts that soldier with the bullet's damage, as a plain bullet does. The rifle's input sends "shot_fired" right after
 /// a shot, while the view still points where the shot went.
 /// </summary>
 public class enemy_shot_link : Behaviour
@@ -73,6 +73,23 @@ public class enemy_shot_link : Behaviour
                 Confirm(box.soldier!.is_soldier_dead, hit.point);
             }
         }
-        SendMessage("alarm_enemies");
+        // Only news while some soldier still stands idle: otherwise every shot of a level without
+        // soldiers, or of a fight already on, would have the radio call out "spotted" again.
+        if (AnyIdleSoldier())
+        {
+            SendMessage("alarm_enemies");
+        }
+    }
+
+    static bool AnyIdleSoldier()
+    {
+        foreach (GameObject go in GameObject.FindGameObjectsWithTag(GameState.Tags.EnemySoldier))
+        {
+            if (go.GetComponent<enemy_controller>() is { is_running: true, is_paratrooper: false, is_dead: false })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

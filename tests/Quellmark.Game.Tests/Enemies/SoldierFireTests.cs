@@ -128,6 +128,29 @@ public class SoldierFireTests
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 1)]
+    public void The_radio_calls_out_spotted_only_when_a_shot_alarms_idle_soldiers(int soldiers, int callouts)
+    {
+        using var field = new SoldierField();
+        for (int i = 0; i < soldiers; i++)
+        {
+            field.Ahead(40f + 5f * i, side: 10f * i);
+        }
+        field.Start();
+        SpottedCounter heard = GameObject.FindWithTag(Tags.InteractiveSound)!.AddComponent<SpottedCounter>();
+
+        // The first shot wakes the soldiers; the next ones find them already firing.
+        for (int shot = 0; shot < 3; shot++)
+        {
+            field.ShootAt(new Vector3(-15f, 30f, 80f));
+        }
+
+        Assert.Equal(callouts, heard.count);
+        Assert.All(field.soldiers, s => Assert.Equal(SoldierClips.Shoot, s.current_animation));
+    }
+
+    [Theory]
     [InlineData(100, "kill_marker")]
     [InlineData(250, "hit_marker")]
     public void A_shot_that_hurts_a_soldier_marks_him_and_a_kill_gets_its_own_mark(int health, string marker)
@@ -216,4 +239,12 @@ public class SoldierFireTests
         Assert.True(field.host.StepUntil(() => manager.game_end_called, 3f));
         Assert.False(manager.is_game_status);
     }
+}
+
+/// <summary>Counts the "spotted" callouts the voice object is asked for.</summary>
+internal sealed class SpottedCounter : Behaviour
+{
+    public int count;
+
+    public void play_you_spotted() => count++;
 }
