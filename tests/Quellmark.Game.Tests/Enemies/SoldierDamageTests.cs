@@ -120,6 +120,31 @@ public class SoldierDamageTests
         Assert.Equal(1, p.GetComponent<ActiveRecorder>()!.actives);
     }
 
+    [Fact]
+    public void The_rifles_tracer_hurts_the_soldier_it_flies_through_and_ends_in_the_one_it_kills()
+    {
+        using var field = new SoldierField();
+        enemy_controller soldier = field.Place(Spot);
+        field.Start();
+        using var log = Log.Capture();
+
+        for (int i = 0; i < 2; i++)
+        {
+            // Fast enough to cross the body between two physics steps.
+            GameObject tracer = EngineObject.Instantiate(RifleTemplates.Tracer, Spot + new Vector3(-30f, 1.2f, 0f), Rotation.Euler(0f, 90f, 0f));
+            Assert.True(field.host.StepUntil(() => !tracer || tracer.transform.position.X > Spot.X + 20f, 2f));
+            Assert.Equal(i == 0, (bool)tracer);
+            if (tracer)
+            {
+                EngineObject.Destroy(tracer);
+            }
+        }
+
+        Assert.True(soldier.is_soldier_dead);
+        Assert.Equal(0, soldier.health_value);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(81, 15f, -20)]
     [InlineData(81, 15.05f, 100)]
