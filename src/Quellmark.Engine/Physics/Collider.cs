@@ -28,6 +28,8 @@ public abstract class Collider : Behaviour
     internal Matrix4x4 normalToWorld = Matrix4x4.Identity;
     internal Bounds worldBounds;
     internal bool degenerate;
+    internal Vector3 sweepFrom;
+    internal bool hasSweepFrom;
 
     private protected Collider()
     {
@@ -46,6 +48,12 @@ public abstract class Collider : Behaviour
             }
         }
     }
+
+    /// <summary>
+    /// A fast trigger (a bullet, a rocket) also touches whatever its centre passed through since the
+    /// last physics step, so it cannot jump over a collider thinner than one step of its flight.
+    /// </summary>
+    public bool sweepContacts { get; set; }
 
     /// <summary>The enabled rigid body on this object or its nearest ancestor that has one.</summary>
     public Rigidbody? attachedRigidbody
@@ -114,6 +122,8 @@ public abstract class Collider : Behaviour
 
     protected override void OnEnable()
     {
+        // Re-enabled somewhere else: the path from the old place was never flown.
+        hasSweepFrom = false;
         world = World.Current.Subsystem<PhysicsWorld>();
         world.Add(this);
     }

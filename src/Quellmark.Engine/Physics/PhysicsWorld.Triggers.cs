@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quellmark.Engine;
 
 /// <summary>
@@ -43,13 +45,21 @@ internal sealed partial class PhysicsWorld
             Collider trigger = triggerList[i];
             trigger.Place();
             Bounds tb = trigger.worldBounds;
-            candidates.Clear();
-            tree.Query(tb.min, tb.max, candidates);
             bool triggerMoved = Moved(trigger);
+            bool sweeping = trigger.sweepContacts && trigger.hasSweepFrom && triggerMoved;
+            Vector3 sweepFrom = trigger.sweepFrom;
+            Bounds queryBox = sweeping ? tb.Encapsulate(new Bounds(sweepFrom, tb.extents)) : tb;
+            if (trigger.sweepContacts)
+            {
+                trigger.sweepFrom = tb.center;
+                trigger.hasSweepFrom = true;
+            }
+            candidates.Clear();
+            tree.Query(queryBox.min, queryBox.max, candidates);
             Rigidbody? triggerBody = trigger.attachedRigidbody;
             foreach (Collider other in candidates)
             {
-                if (ReferenceEquals(other, trigger) || (other.isTrigger && other.id < trigger.id) ||
+                if (ReferenceEquals(other, trigger) || (other.isTrigger && !OwnsPair(trigger, other)) ||
                     ReferenceEquals(other.gameObject, trigger.gameObject))
                 {
                     continue;
@@ -69,7 +79,7 @@ internal sealed partial class PhysicsWorld
                         known.stamp = stepStamp;
                     }
                 }
-                else if (eligible && ShapeTests.Overlap(trigger, other))
+                else if (eligible && (ShapeTests.Overlap(trigger, other) || (sweeping && Crossed(other, sweepFrom, tb.center))))
                 {
                     var contact = new Contact(trigger, other, stepStamp);
                     contacts.Add(key, contact);
@@ -120,6 +130,21 @@ internal sealed partial class PhysicsWorld
         }
         entered.Clear();
         exited.Clear();
+    }
+
+    /// <summary>
+    /// Two triggers are tested once: by the one that sweeps (only it knows its path), or else by
+    /// the one with the lower id.
+    /// </summary>
+    static bool OwnsPair(Collider trigger, Collider other) =>
+        trigger.sweepContacts != other.sweepContacts ? trigger.sweepContacts : trigger.id < other.id;
+
+    /// <summary>Whether the segment from one centre to the next passes through the collider.</summary>
+    static bool Crossed(Collider other, Vector3 from, Vector3 to)
+    {
+        Vector3 path = to - from;
+        float length = path.Length();
+        return length > 1e-6f && other.CastShape(from, path / length, length, out _, out _);
     }
 
     void DropDeadContacts()

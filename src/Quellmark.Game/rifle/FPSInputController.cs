@@ -32,7 +32,21 @@ public sealed class FPSInputController : Behaviour
         gui_script ??= GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
     }
 
-    public void shoot_pressed() => current_gun?.Shoot();
+    /// <summary>Fires the rifle in hand; a shot that left tells the rifle at once, before the recoil moves the view.</summary>
+    public void shoot_pressed()
+    {
+        Gun? gun = current_gun;
+        if (gun is null)
+        {
+            return;
+        }
+        bool fires = gun.ReadyToFire;
+        gun.Shoot();
+        if (fires)
+        {
+            gun.SendMessage("shot_fired", null, false);
+        }
+    }
 
     public void zoom_pressed() => current_gun?.Zoom();
 

@@ -9,4 +9,7 @@ public sealed class rifle_tracer : Behaviour
     public float speed = 320f;
 
     protected override void Update() => transform.position += transform.forward * (speed * Time.deltaTime);
+
+    /// <summary>A soldier the tracer killed stops it: it ends in his body.</summary>
+    public void Active() => Destroy(gameObject);
 }

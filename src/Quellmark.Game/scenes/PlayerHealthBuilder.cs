@@ -12,6 +12,9 @@ public static class PlayerHealthBuilder
 {
     public static readonly Color OverlayColor = new(0.78f, 0.04f, 0.03f);
 
+    /// <summary>Edge of the player's hit box round the eye: enemy bullets aimed up to 1 unit off still touch it.</summary>
+    public const float HitSize = 2.2f;
+
     /// <param name="rig">The player rig tagged "Player"; enemy bullets send it "make_damage".</param>
     /// <param name="overlayParent">The HUD canvas or a full-screen node on it.</param>
     public static player_damage_controller Build(GameObject rig, Component overlayParent)
@@ -19,6 +22,11 @@ public static class PlayerHealthBuilder
         Image overlay = BuildOverlay(overlayParent);
         player_damage_controller health = rig.AddComponent<player_damage_controller>();
         health.damage_shower_texture = overlay;
+        // What enemy bullets touch. On the helper layer, so the player's own shot ray starts clear of it.
+        rig.layer = Templates.RifleTemplates.HelperLayer;
+        BoxCollider body = rig.AddComponent<BoxCollider>();
+        body.isTrigger = true;
+        body.size = new System.Numerics.Vector3(HitSize, HitSize, HitSize);
         return health;
     }
 

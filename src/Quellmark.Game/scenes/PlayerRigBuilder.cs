@@ -108,6 +108,7 @@ public static class PlayerRigBuilder
         gun.SoundReloadEnd = Load("reload_end.wav");
         gun.golden_bullet_pos = bulletStart;
         gun.golden_bullet_obj = RifleTemplates.BulletCamera;
+        HitMarkers.LinkRifle(gunObject);
         gun.non_zoom_panel = nonZoomPanel;
         if (scope is not null)
         {

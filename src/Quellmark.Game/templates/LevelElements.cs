@@ -5,8 +5,8 @@ using Quellmark.Game.Level;
 namespace Quellmark.Game.Templates;
 
 /// <summary>
-/// The element templates a level list refers to by index. Index 0 is the enemy soldier, which
-/// this scene does not have yet (its slot stays empty); 1 to 6 are ring boards.
+/// The element templates a level list refers to by index. Index 0 is the enemy soldier; 1 to 6
+/// are ring boards.
 /// </summary>
 public static class LevelElements
 {
@@ -30,7 +30,7 @@ public static class LevelElements
     /// <summary>The templates indexed by element number, for <see cref="game_starter.prefabs_enemy_objs"/>.</summary>
     public static List<Template?> Templates(SceneryKit kit)
     {
-        var list = new List<Template?> { null };
+        var list = new List<Template?> { SoldierTemplates.Soldier };
         foreach (RingTargetKind kind in Targets)
         {
             list.Add(RingTargets.Template(kind, kit));

@@ -60,6 +60,8 @@ public static class RifleTemplates
         SphereCollider hit = root.AddComponent<SphereCollider>();
         hit.isTrigger = true;
         hit.radius = 0.3f;
+        // 320 units a second: more than a soldier is wide in one physics step.
+        hit.sweepContacts = true;
         root.AddComponent<rifle_tracer>();
         return root;
     }

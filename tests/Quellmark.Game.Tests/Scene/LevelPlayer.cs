@@ -57,9 +57,13 @@ public sealed class LevelPlayer : IDisposable
     }
 
     /// <summary>Plays to the end; returns false if it did not end within the time-out (real seconds of play).</summary>
-    public bool PlayToEnd(float timeoutSeconds = 400f)
+    /// <param name="started">Play is already running (the start button was pressed before).</param>
+    public bool PlayToEnd(float timeoutSeconds = 400f, bool started = false)
     {
-        PressStart();
+        if (!started)
+        {
+            PressStart();
+        }
         MouseLook look = Rig.GetComponent<MouseLook>()!;
         if (!Host.StepUntil(() => look.is_flag_ignore_limit, 20f))
         {

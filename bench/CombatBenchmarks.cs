@@ -1,0 +1,71 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Quellmark.Engine.Hosting;
+using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.Enemies;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Scenes;
+using Quellmark.Game.Templates;
+using Quellmark.Game;
+
+namespace Quellmark.Bench;
+
+/// <summary>
+/// A headless frame of the heaviest level in a fight: twelve soldiers firing, two of them
+/// paratroopers, a rocket-carrying gun post and their bullets and rockets in flight. The player
+/// wears endless armour and the countdown is off, so the fight never ends during the measurement.
+/// </summary>
+public class CombatBenchmarks
+{
+    HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GamePaths.ContentRoot = LevelBenchmarks.RepositoryContent();
+        Rng.Seed(1);
+        host = new HeadlessHost();
+        Prefs.Store = PrefStore.InMemory();
+        GameScenes.ApplyDefaults(false);
+        GameScenes.Register();
+        GameManager.level_no = 48;
+        host.LoadScene(GameScene.Name);
+        host.Step();
+        game_starter starter = EngineObject.FindObjectOfType<game_starter>()!;
+        starter.start_the_game();
+        // No countdown either: the fight must still run when the measurement ends.
+        starter.time_controller_go?.SetActive(false);
+        for (int i = 0; i < 12; i++)
+        {
+            Template t = i < 2 ? SoldierTemplates.Paratrooper : SoldierTemplates.Soldier;
+            EngineObject.Instantiate(t, new Vector3(-30f + 5f * i, 2f, 60f + 3f * (i % 4)), Quaternion.Identity);
+        }
+        var post = new GameObject("gun_post");
+        post.transform.position = new Vector3(20f, 2f, 70f);
+        var muzzle = new GameObject("muzzle", post.transform);
+        muzzle.transform.localPosition = new Vector3(0f, 2f, 0f);
+        enemy_weapon_controller w = post.AddComponent<enemy_weapon_controller>();
+        w.bullet_prefab = EnemyEffects.Bullet;
+        w.rocket_prefab = EnemyEffects.Rocket;
+        w.bullet_pos = muzzle.transform;
+        w.has_rocket = true;
+        w.fire_rate = 0.2f;
+        w.min_distance = 500f;
+        host.StepFrames(60);
+        player_damage_controller health = GameObject.FindWithTag(Tags.Player)!.GetComponent<player_damage_controller>()!;
+        health.overall_damage = -1e9f;
+        foreach (GameObject s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
+        {
+            s.SendMessage("start_shooting");
+        }
+        host.StepFrames(240);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "headless frame of level 48 with twelve soldiers and a rocket post firing")]
+    public void Frame() => host.Step();
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Rifle;
+
+namespace Quellmark.Game.Enemies;
+
+/// <summary>
+/// An enemy bullet or rocket: flies straight to its target point and hurts the player rig it
+/// touches on the way. A bullet's damage grows with the level; a rocket explodes where it lands
+/// and hurts the player one time in four even without touching him.
+/// </summary>
+public class enemy_bullet_mover : Behaviour
+{
+    public const float Speed = 150f;
+    public const float RocketDamage = 7f;
+
+    public Vector3 target;
+    public float damage = 2f;
+    public bool is_rocket;
+
+    /// <summary>Bullet damage in level L: 2 up to level 5, then half the level, at most 5.</summary>
+    public static float damage_for_level(int level) => level <= 3 ? 2f : Math.Min(level / 2, 5);
+
+    public void set_target(Vector3 point)
+    {
+        target = point;
+        Face();
+    }
+
+    protected override void Awake() => Face();
+
+    protected override void Start()
+    {
+        Face();
+        if (!is_rocket)
+        {
+            damage = damage_for_level(GameManager.level_no);
+        }
+    }
+
+    void Face()
+    {
+        if (target != Vector3.Zero && target != transform.position)
+        {
+            transform.LookAt(target);
+        }
+    }
+
+    bool arrived;
+    bool stepped;
+
+    // The last stretch of the flight is tested for contacts in the next physics step: only then may the bullet go.
+    protected override void FixedUpdate() => stepped = arrived;
+
+    protected override void Update()
+    {
+        if (stepped)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        if (target == Vector3.Zero || arrived)
+        {
+            return;
+        }
+        transform.position = VectorSteps.MoveTowards(transform.position, target, Speed * Time.deltaTime);
+        if (transform.position != target)
+        {
+            return;
+        }
+        arrived = true;
+        if (is_rocket)
+        {
+            SendMessage("show_explosion", null, false);
+            GameObject? player = GameObject.FindWithTag(Tags.Player);
+            if (player is not null && Rng.Range(1, 5) == 3)
+            {
+                player.SendMessage("make_damage", RocketDamage);
+            }
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Tags.Player))
+        {
+            return;
+        }
+        other.gameObject.SendMessage("make_damage", damage);
+        if (is_rocket)
+        {
+            SendMessage("show_explosion", null, false);
+            SendMessage("Active", null, false);
+        }
+    }
+}
