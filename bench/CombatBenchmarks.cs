@@ -31,7 +31,7 @@ public class CombatBenchmarks
         GameScenes.ApplyDefaults(false);
         GameScenes.Register();
         GameManager.level_no = 48;
-        host.LoadScene(GameScene.Name);
+        host.LoadScene(GameScenes.Game);
         host.Step();
         game_starter starter = EngineObject.FindObjectOfType<game_starter>()!;
         starter.start_the_game();

@@ -40,7 +40,7 @@ public class air_strike_movement : Behaviour
         final_pos = player_trans.position + PastPlayer * d;
         transform.position = start_pos;
         transform.LookAt(player_trans.position);
-        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage("play_request_air_support");
+        GameObject.FindWithTag(Tags.InteractiveSound)?.SendMessage(Messages.PlayRequestAirSupport);
         Invoke(nameof(make_runable), StartDelay);
         Destroy(gameObject, Lifetime);
     }
@@ -67,13 +67,13 @@ public class air_strike_movement : Behaviour
         {
             if (soldier)
             {
-                soldier.SendMessage("die_with_air_strike");
+                soldier.SendMessage(Messages.DieWithAirStrike);
                 yield return new WaitForSeconds(KillInterval);
             }
         }
         foreach (GameObject enemy in GameObject.FindGameObjectsWithTag(Tags.Enemy))
         {
-            enemy.SendMessage("damage", 1000);
+            enemy.SendMessage(Messages.Damage, 1000);
         }
     }
 }

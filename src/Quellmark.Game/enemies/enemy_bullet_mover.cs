@@ -72,11 +72,11 @@ public class enemy_bullet_mover : Behaviour
         arrived = true;
         if (is_rocket)
         {
-            SendMessage("show_explosion", null, false);
+            SendMessage(Messages.ShowExplosion, null, false);
             GameObject? player = GameObject.FindWithTag(Tags.Player);
             if (player is not null && Rng.Range(1, 5) == 3)
             {
-                player.SendMessage("make_damage", RocketDamage);
+                player.SendMessage(Messages.MakeDamage, RocketDamage);
             }
         }
     }
@@ -87,11 +87,11 @@ public class enemy_bullet_mover : Behaviour
         {
             return;
         }
-        other.gameObject.SendMessage("make_damage", damage);
+        other.gameObject.SendMessage(Messages.MakeDamage, damage);
         if (is_rocket)
         {
-            SendMessage("show_explosion", null, false);
-            SendMessage("Active", null, false);
+            SendMessage(Messages.ShowExplosion, null, false);
+            SendMessage(Messages.Active, null, false);
         }
     }
 }

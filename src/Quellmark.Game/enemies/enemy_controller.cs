@@ -270,7 +270,7 @@ public class enemy_controller : Behaviour
                 {
                     if (soldier != gameObject)
                     {
-                        soldier.SendMessage("explode", transform.position);
+                        soldier.SendMessage(Messages.Explode, transform.position);
                     }
                 }
             }
@@ -284,7 +284,7 @@ public class enemy_controller : Behaviour
         {
             anim?.Stop();
             Die(DeathClip, 0.1f);
-            projectile.SendMessage("Active");
+            projectile.SendMessage(Messages.Active);
         }
     }
 
@@ -332,7 +332,7 @@ public class enemy_controller : Behaviour
     void Hurt(int amount)
     {
         health_value -= amount;
-        health_dis_contrl?.SendMessage("change_health", health_value);
+        health_dis_contrl?.SendMessage(Messages.ChangeHealth, health_value);
         if (blood_prefab is not null && blood_ins_pos is not null && blood_ins_pos.gameObject)
         {
             Instantiate(blood_prefab, blood_ins_pos.position, Quaternion.Identity);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Enemies;
@@ -67,7 +68,7 @@ public class enemy_shot_link : Behaviour
         if (gun.CastShot(out RaycastHit hit) && hit.collider?.GetComponent<soldier_hitbox>() is soldier_hitbox box)
         {
             bool alive = box.soldier is not null && !box.soldier.is_soldier_dead;
-            box.SendMessage("damage_is", bullet_manager.mInstance.bullet_damage_capacity);
+            box.SendMessage(Messages.DamageIs, bullet_manager.mInstance.bullet_damage_capacity);
             if (alive)
             {
                 Confirm(box.soldier!.is_soldier_dead, hit.point);
@@ -77,7 +78,7 @@ public class enemy_shot_link : Behaviour
         // soldiers, or of a fight already on, would have the radio call out "spotted" again.
         if (AnyIdleSoldier())
         {
-            SendMessage("alarm_enemies");
+            SendMessage(Messages.AlarmEnemies);
         }
     }
 

@@ -1,5 +1,4 @@
 using Quellmark.Engine;
-using Quellmark.Engine.Storage;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
@@ -12,7 +11,6 @@ namespace Quellmark.Game.Enemies;
 /// </summary>
 public class enemy_spawner : Behaviour
 {
-    public const string SavedMissilesKey = "saved_missiles";
     public const string MissingHudMessage = "enemy spawner::: issue in finding ingamegui script";
     public const int SmallestWave = 3;
 
@@ -37,10 +35,7 @@ public class enemy_spawner : Behaviour
     protected override void Awake()
     {
         level_no = GameManager.level_no == 0 ? 1 : GameManager.level_no;
-        if (!Prefs.HasKey(SavedMissilesKey))
-        {
-            Prefs.SetInt(SavedMissilesKey, 0);
-        }
+        SaveKeys.SavedMissiles.SeedDefault();
         InGameGUI? gui = GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
         if (gui is null)
         {
@@ -50,7 +45,7 @@ public class enemy_spawner : Behaviour
         {
             gui.total_level_rockets = max_rockets;
         }
-        max_rockets += Prefs.GetInt(SavedMissilesKey);
+        max_rockets += SaveKeys.SavedMissiles.Get();
     }
 
     protected override void Start()
@@ -115,7 +110,7 @@ public class enemy_spawner : Behaviour
         else
         {
             GameObject soldier = Instantiate(enemy_soldier_prefab, at.position, System.Numerics.Quaternion.Identity);
-            soldier.SendMessage("my_spawn_id", start_rand);
+            soldier.SendMessage(Messages.MySpawnId, start_rand);
         }
         start_rand++;
         if (start_rand >= max_start_pos)

@@ -59,12 +59,27 @@ public static class Messages
     public const string PlayFireSound = nameof(golden_bullet_sounds.play_fire_sound);
     public const string PlayMovingSound = nameof(golden_bullet_sounds.play_moving_sound);
 
+    // The soldiers, their fire and the player's health.
+    public const string AlarmEnemies = nameof(Gun.alarm_enemies);
+    public const string ShotFired = nameof(enemy_shot_link.shot_fired);
+    public const string MakeDamage = nameof(player_damage_controller.make_damage);
+    public const string ChangeHealth = nameof(health_bar_controller.change_health);
+    public const string Explode = nameof(enemy_controller.explode);
+    public const string ShowExplosion = nameof(Rifle.Damage.show_explosion);
+    public const string Active = nameof(Rifle.Damage.Active);
+    public const string StartShooting = nameof(enemy_controller.start_shooting);
+    public const string MySpawnId = nameof(enemy_controller.my_spawn_id);
+    public const string Damage = nameof(enemy_controller.damage);
+    public const string DamageIs = nameof(enemy_controller.damage_is);
+    public const string DieWithAirStrike = nameof(enemy_controller.die_with_air_strike);
+
     // The voice callouts.
     public const string PlayHitSound = nameof(interactive_sound_player.play_hit_sound);
     public const string PlayDontWasteBullet = nameof(interactive_sound_player.play_dont_waste_bullet);
     public const string PlayYouSpotted = nameof(interactive_sound_player.play_you_spotted);
     public const string PlayKillThemAll = nameof(interactive_sound_player.play_kill_them_all);
     public const string PlayGoldenShot = nameof(interactive_sound_player.play_golden_shot);
+    public const string PlayRequestAirSupport = nameof(interactive_sound_player.play_request_air_support);
     public const string PlayMissionAccomplished = nameof(interactive_sound_player.play_mission_accomplished);
     public const string PlayGenericMissionFail = nameof(interactive_sound_player.play_generic_mission_fail);
     public const string MissionComplete = nameof(interactive_sound_player.mission_complete);
@@ -82,7 +97,7 @@ public static class Messages
     public const string BuyCashPack6 = nameof(LocalTestStore.buy_cash_pack_6);
 
     // Answered by components the game does not hold yet: the ad network and its manager, the
-    // picture feed, the battle opponent and the enemies.
+    // picture feed and the battle opponent.
     public const string ShowInterstitial = "ShowInterstitial";
     public const string InitializeVexaAds = "InitializeVexaAds";
     public const string LoadVexaAds = "LoadVexaAds";
@@ -91,10 +106,6 @@ public static class Messages
     public const string CoinsIncreased = "coins_increased";
     public const string StartYourBehaviour = "start_your_behaviour";
     public const string DisableAll = "disable_all";
-    public const string StartShooting = "start_shooting";
-    public const string MySpawnId = "my_spawn_id";
-    public const string Damage = "damage";
-    public const string DamageIs = "damage_is";
 
     static readonly string[] CashPacks = [BuyCashPack1, BuyCashPack2, BuyCashPack3, BuyCashPack4, BuyCashPack5, BuyCashPack6];
 

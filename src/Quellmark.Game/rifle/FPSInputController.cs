@@ -44,7 +44,7 @@ public sealed class FPSInputController : Behaviour
         gun.Shoot();
         if (fires)
         {
-            gun.SendMessage("shot_fired", null, false);
+            gun.SendMessage(Messages.ShotFired, null, false);
         }
     }
 

@@ -104,13 +104,13 @@ public class WaveTests
     {
         using var field = new SoldierField();
         enemy_spawner.max_rockets = 3;
-        Prefs.DeleteKey(enemy_spawner.SavedMissilesKey);
+        SaveKeys.SavedMissiles.Delete();
         Spawner(field, 0, 0, 0);
-        Assert.True(Prefs.HasKey(enemy_spawner.SavedMissilesKey));
+        Assert.True(SaveKeys.SavedMissiles.Exists());
         Assert.Equal(3, field.gui.total_level_rockets);
         Assert.Equal(3, enemy_spawner.max_rockets);
 
-        Prefs.SetInt(enemy_spawner.SavedMissilesKey, 2);
+        SaveKeys.SavedMissiles.Set(2);
         Spawner(field, 0, 0, 0);
         Assert.Equal(3, field.gui.total_level_rockets);
         Assert.Equal(5, enemy_spawner.max_rockets);
