@@ -99,8 +99,8 @@ public static class EnemyEffects
     static GameObject BuildBlood()
     {
         var root = new GameObject("blood");
-        Burst(root, "spray", 26, (0.3f, 0.7f), (1.5f, 4f), (0.06f, 0.14f), new Color(0.55f, 0.03f, 0.02f), new Color(0.35f, 0.02f, 0.01f, 0f), gravity: 1f);
-        Burst(root, "mist", 8, (0.4f, 0.8f), (0.3f, 1f), (0.2f, 0.4f), new Color(0.5f, 0.05f, 0.04f, 0.7f), new Color(0.4f, 0.03f, 0.03f, 0f), grow: 2f);
+        ParticleBurst.Add(root, "spray", 26, (0.3f, 0.7f), (1.5f, 4f), (0.06f, 0.14f), new Color(0.55f, 0.03f, 0.02f), new Color(0.35f, 0.02f, 0.01f, 0f), gravity: 1f);
+        ParticleBurst.Add(root, "mist", 8, (0.4f, 0.8f), (0.3f, 1f), (0.2f, 0.4f), new Color(0.5f, 0.05f, 0.04f, 0.7f), new Color(0.4f, 0.03f, 0.03f, 0f), grow: 2f);
         EngineObject.Destroy(root, 1.5f);
         return root;
     }
@@ -112,34 +112,10 @@ public static class EnemyEffects
         sound.clip = AudioClip.Load(GamePaths.Content("audio/target_burst.wav"));
         sound.playOnAwake = true;
         sound.pitch = 0.6f;
-        Burst(root, "fire", 30, (0.4f, 0.9f), (3f, 9f), (0.8f, 1.8f), new Color(1f, 0.62f, 0.2f, 0.95f), new Color(0.9f, 0.2f, 0.05f, 0f), additive: true, grow: 1.8f, drag: 2f);
-        Burst(root, "smoke", 24, (1.5f, 3.2f), (1.5f, 4f), (1.5f, 2.8f), new Color(0.22f, 0.2f, 0.18f, 0.85f), new Color(0.35f, 0.34f, 0.32f, 0f), grow: 2.5f, gravity: -0.08f, drag: 1.5f);
-        Burst(root, "debris", 20, (0.8f, 1.6f), (6f, 14f), (0.12f, 0.3f), new Color(0.25f, 0.2f, 0.14f), null, gravity: 1.2f);
+        ParticleBurst.Add(root, "fire", 30, (0.4f, 0.9f), (3f, 9f), (0.8f, 1.8f), new Color(1f, 0.62f, 0.2f, 0.95f), new Color(0.9f, 0.2f, 0.05f, 0f), additive: true, grow: 1.8f, drag: 2f);
+        ParticleBurst.Add(root, "smoke", 24, (1.5f, 3.2f), (1.5f, 4f), (1.5f, 2.8f), new Color(0.22f, 0.2f, 0.18f, 0.85f), new Color(0.35f, 0.34f, 0.32f, 0f), grow: 2.5f, gravity: -0.08f, drag: 1.5f);
+        ParticleBurst.Add(root, "debris", 20, (0.8f, 1.6f), (6f, 14f), (0.12f, 0.3f), new Color(0.25f, 0.2f, 0.14f), null, gravity: 1.2f);
         EngineObject.Destroy(root, 4f);
         return root;
-    }
-
-    static void Burst(GameObject root, string name, int count, (float, float) life, (float, float) speed, (float, float) size,
-        Color start, Color? end, bool additive = false, float grow = 1f, float gravity = 0f, float drag = 0f)
-    {
-        var go = new GameObject(name, root.transform);
-        ParticleSystem p = go.AddComponent<ParticleSystem>();
-        p.loop = false;
-        p.duration = 0.3f;
-        p.rateOverTime = 0f;
-        p.AddBurst(0f, count);
-        p.startLifetime = new FloatRange(life.Item1, life.Item2);
-        p.startSpeed = new FloatRange(speed.Item1, speed.Item2);
-        p.startSize = new FloatRange(size.Item1, size.Item2);
-        p.startColor = start;
-        p.endColor = end;
-        p.endSizeMultiplier = grow;
-        p.gravityModifier = gravity;
-        p.drag = drag;
-        p.shape = ParticleShape.Sphere;
-        p.shapeRadius = 0.2f;
-        p.blendAdditive = additive;
-        p.simulationSpace = ParticleSimulationSpace.World;
-        p.maxParticles = count;
     }
 }

@@ -40,34 +40,19 @@ public static class RifleModels
     }
 
     /// <summary>
-    /// The rifle in the player's hands as <see cref="RifleModel.Build"/> makes it (same nodes, clips
-    /// and case spawn), wearing the body, bolt and magazine of rifle <paramref name="number"/>. An
-    /// unknown number keeps the hunting rifle.
+    /// The rifle in the player's hands, rigged by <see cref="RifleModel.Build"/> (nodes, clips and case
+    /// spawn) with the body, bolt and magazine of rifle <paramref name="number"/>. An unknown number
+    /// gives the hunting rifle.
     /// </summary>
     public static Animation BuildInHands(GameObject gun, int number, out Transform shellSpawn)
     {
-        Animation anim = RifleModel.Build(gun, out shellSpawn);
         if (!RifleCatalog.IsRifle(number))
         {
             Log.Warn($"rifle models: there is no rifle {number}; the player holds rifle 1");
             number = 1;
         }
         Kit kit = KitOf(number);
-        Swap(gun.transform, "model/body", kit.Body);
-        Swap(gun.transform, "model/bolt", kit.Bolt);
-        Swap(gun.transform, "model/magazine", kit.Magazine);
-        return anim;
-    }
-
-    static void Swap(Transform gun, string path, Mesh mesh)
-    {
-        MeshFilter? filter = gun.Find(path)?.gameObject.GetComponent<MeshFilter>();
-        if (filter is null)
-        {
-            Log.Warn($"rifle models: the rifle has no part '{path}'; it keeps its own look there");
-            return;
-        }
-        filter.mesh = mesh;
+        return RifleModel.Build(gun, kit.Body, kit.Bolt, kit.Magazine, out shellSpawn);
     }
 
     static Kit KitOf(int number)

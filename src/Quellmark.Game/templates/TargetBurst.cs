@@ -21,37 +21,12 @@ public static class TargetBurst
         sound.clip = AudioClip.Load(GamePaths.Content("audio/target_burst.wav"));
         sound.playOnAwake = true;
 
-        Emitter(root, "flash", 2, (0.12f, 0.2f), (0f, 0.5f), (4.5f, 6f), new Color(1f, 0.86f, 0.55f, 0.9f), null, additive: true);
-        Emitter(root, "dust", 24, (1.6f, 3f), (0.8f, 3f), (1.8f, 3f), new Color(0.74f, 0.7f, 0.62f, 0.85f), new Color(0.62f, 0.6f, 0.56f, 0f),
-            grow: 2.8f, gravity: -0.03f, drag: 1.2f);
-        Emitter(root, "paper", 50, (0.9f, 2f), (4f, 11f), (0.18f, 0.4f), new Color(0.97f, 0.96f, 0.92f), null, gravity: 0.6f, drag: 0.8f);
-        Emitter(root, "splinters", 30, (0.7f, 1.5f), (5f, 13f), (0.14f, 0.3f), new Color(0.5f, 0.36f, 0.22f), null, gravity: 1f, drag: 0.3f);
+        ParticleBurst.Add(root, "flash", 2, (0.12f, 0.2f), (0f, 0.5f), (4.5f, 6f), new Color(1f, 0.86f, 0.55f, 0.9f), null, additive: true, duration: 0.5f, radius: 0.8f);
+        ParticleBurst.Add(root, "dust", 24, (1.6f, 3f), (0.8f, 3f), (1.8f, 3f), new Color(0.74f, 0.7f, 0.62f, 0.85f), new Color(0.62f, 0.6f, 0.56f, 0f),
+            grow: 2.8f, gravity: -0.03f, drag: 1.2f, duration: 0.5f, radius: 0.8f);
+        ParticleBurst.Add(root, "paper", 50, (0.9f, 2f), (4f, 11f), (0.18f, 0.4f), new Color(0.97f, 0.96f, 0.92f), null, gravity: 0.6f, drag: 0.8f, duration: 0.5f, radius: 0.8f);
+        ParticleBurst.Add(root, "splinters", 30, (0.7f, 1.5f), (5f, 13f), (0.14f, 0.3f), new Color(0.5f, 0.36f, 0.22f), null, gravity: 1f, drag: 0.3f, duration: 0.5f, radius: 0.8f);
         EngineObject.Destroy(root, Lifetime);
         return root;
-    }
-
-    static void Emitter(GameObject root, string name, int count, (float, float) life, (float, float) speed, (float, float) size,
-        Color start, Color? end, bool additive = false, float grow = 1f, float gravity = 0f, float drag = 0f)
-    {
-        var go = new GameObject(name, root.transform);
-        ParticleSystem p = go.AddComponent<ParticleSystem>();
-        p.loop = false;
-        p.duration = 0.5f;
-        p.rateOverTime = 0f;
-        p.AddBurst(0f, count);
-        p.startLifetime = new FloatRange(life.Item1, life.Item2);
-        p.startSpeed = new FloatRange(speed.Item1, speed.Item2);
-        p.startSize = new FloatRange(size.Item1, size.Item2);
-        p.startColor = start;
-        p.endColor = end;
-        p.endSizeMultiplier = grow;
-        p.gravityModifier = gravity;
-        p.drag = drag;
-        p.shape = ParticleShape.Sphere;
-        p.shapeRadius = 0.8f;
-        p.blendAdditive = additive;
-        p.simulationSpace = ParticleSimulationSpace.World;
-        p.maxParticles = count;
-        go.transform.localPosition = Vector3.Zero;
     }
 }
