@@ -172,11 +172,13 @@ public sealed class Camera : Behaviour
             {
                 return null;
             }
-            foreach (Camera c in RenderScene.Current.Cameras)
+            // Indexed: asked many times a frame, and a foreach over the list interface boxes its enumerator.
+            IReadOnlyList<Camera> cameras = RenderScene.Current.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (c.CompareTag("MainCamera"))
+                if (cameras[i].CompareTag("MainCamera"))
                 {
-                    return c;
+                    return cameras[i];
                 }
             }
             return null;
