@@ -66,7 +66,7 @@ public sealed class WindowHost : GameHost
         }
         lastFrameEnd = Stopwatch.GetTimestamp();
         Log.Info($"window opened: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, instancing {(renderer.InstancingAvailable ? "on" : "off")}, "
-            + $"GL renderer '{GlFlusher.RendererName}'{(GlFlusher.Active ? " (software: flushed in steps)" : "")}");
+            + $"GL renderer '{GlRenderer.Name}'{(GlRenderer.Software ? " (software)" : "")}");
     }
 
     /// <summary>Raised after each drawn frame with the milliseconds it took (input, logic and drawing; not the wait that follows).</summary>
