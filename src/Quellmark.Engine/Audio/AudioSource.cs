@@ -52,7 +52,16 @@ public sealed class AudioSource : Behaviour
         set
         {
             pitchValue = VoicePitch.Clamp(value);
-            ForEachVoice((b, v) => b.SetPitch(v, pitchValue));
+            // A plain loop: the pitch is set every frame by engines and wind, so no closure per call.
+            IAudioBackend b = Audio;
+            if (mainVoice != 0)
+            {
+                b.SetPitch(mainVoice, pitchValue);
+            }
+            foreach ((int voice, _) in oneShots)
+            {
+                b.SetPitch(voice, pitchValue);
+            }
         }
     }
 
@@ -271,7 +280,14 @@ public sealed class AudioSource : Behaviour
     void Prune()
     {
         IAudioBackend b = Audio;
-        oneShots.RemoveAll(o => !b.IsPlaying(o.voice));
+        // Runs every frame while a voice plays: a loop rather than a capturing predicate.
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!b.IsPlaying(oneShots[i].voice))
+            {
+                oneShots.RemoveAt(i);
+            }
+        }
         if (mainVoice != 0 && !b.IsPlaying(mainVoice))
         {
             mainVoice = 0;

@@ -234,6 +234,13 @@ public sealed class AudioSystem
         {
             sources[i].FrameEnded();
         }
-        loose.RemoveAll(l => !backend.IsPlaying(l.voice));
+        // Every frame: a loop rather than a capturing predicate.
+        for (int i = loose.Count - 1; i >= 0; i--)
+        {
+            if (!backend.IsPlaying(loose[i].voice))
+            {
+                loose.RemoveAt(i);
+            }
+        }
     }
 }

@@ -18,6 +18,7 @@ public sealed class WindowHost : GameHost
     readonly bool[] buttonsDown = new bool[3];
     readonly bool[] keysDown = new bool[WindowKeyMap.Keys.Length];
     readonly HashSet<Raylib_cs.KeyboardKey> pressedThisFrame = new();
+    readonly FramePacer pacer = new();
     readonly List<(string path, TaskCompletionSource<bool>? done)> screenshots = new();
     bool? pendingFullScreen;
     bool captureNext;
@@ -65,7 +66,7 @@ public sealed class WindowHost : GameHost
         }
         lastFrameEnd = Stopwatch.GetTimestamp();
         Log.Info($"window opened: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, instancing {(renderer.InstancingAvailable ? "on" : "off")}, "
-            + $"GL renderer '{GlFlusher.RendererName}'{(GlFlusher.Active ? " (software: flushed in steps)" : "")}");
+            + $"GL renderer '{GlRenderer.Name}'{(GlRenderer.Software ? " (software)" : "")}");
     }
 
     /// <summary>Raised after each drawn frame with the milliseconds it took (input, logic and drawing; not the wait that follows).</summary>
@@ -170,30 +171,13 @@ public sealed class WindowHost : GameHost
         renderer.Painter.ResetClips();
     }
 
-    /// <summary>Waits until a frame's time has passed since this frame began (sleep most of it, spin the last bit).</summary>
+    /// <summary>Waits until a frame's time has passed since this frame began, sleeping (see <see cref="FramePacer"/>).</summary>
     void Pace()
     {
         int fps = Platform.Platform.TargetFrameRate;
-        if (fps <= 0)
+        if (fps > 0)
         {
-            return;
-        }
-        double target = 1000.0 / fps;
-        while (true)
-        {
-            double left = target - Stopwatch.GetElapsedTime(frameBegan).TotalMilliseconds;
-            if (left <= 0.05)
-            {
-                return;
-            }
-            if (left > 2.0)
-            {
-                Thread.Sleep((int)(left - 1.5));
-            }
-            else
-            {
-                Thread.SpinWait(200);
-            }
+            pacer.WaitUntil(frameBegan, 1000.0 / fps);
         }
     }
 

@@ -56,6 +56,13 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Window pixels (from the top-left) outside which this camera draws nothing, or null for its
+    /// whole view. An opaque picture with a hole over the view (a scope) sets it, so that the
+    /// covered part costs no drawing; the projection does not change.
+    /// </summary>
+    public Rect? drawLimit { get; set; }
+
     /// <summary>The drawn area in window pixels.</summary>
     public Rect pixelRect => new(
         MathF.Round(viewportRect.x * Screen.width),
@@ -172,11 +179,13 @@ public sealed class Camera : Behaviour
             {
                 return null;
             }
-            foreach (Camera c in RenderScene.Current.Cameras)
+            // Indexed: asked many times a frame, and a foreach over the list interface boxes its enumerator.
+            IReadOnlyList<Camera> cameras = RenderScene.Current.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (c.CompareTag("MainCamera"))
+                if (cameras[i].CompareTag("MainCamera"))
                 {
-                    return c;
+                    return cameras[i];
                 }
             }
             return null;

@@ -6,6 +6,11 @@ namespace Quellmark.Engine;
 /// </summary>
 public abstract class ScreenOverlay : Behaviour
 {
+    [ThreadStatic]
+    static List<ScreenOverlay>? paintOrderList;
+
+    static List<ScreenOverlay> paintOrder => paintOrderList ??= new List<ScreenOverlay>();
+
     public int order { get; set; }
 
     /// <summary>Paints in screen pixels; <paramref name="screen"/> is the whole window.</summary>
@@ -26,8 +31,21 @@ public abstract class ScreenOverlay : Behaviour
             return;
         }
         var screen = new Rect(0f, 0f, Screen.width, Screen.height);
-        // A stable sort keeps creation order among overlays of the same order.
-        foreach (ScreenOverlay o in scene.Overlays.OrderBy(static o => o.order).ToArray())
+        // A stable insertion sort into a kept buffer (creation order stays among equal orders; no garbage a frame).
+        List<ScreenOverlay> sorted = paintOrder;
+        sorted.Clear();
+        IReadOnlyList<ScreenOverlay> overlays = scene.Overlays;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            ScreenOverlay next = overlays[i];
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].order > next.order)
+            {
+                at--;
+            }
+            sorted.Insert(at, next);
+        }
+        foreach (ScreenOverlay o in sorted)
         {
             try
             {
@@ -38,5 +56,6 @@ public abstract class ScreenOverlay : Behaviour
                 Log.Error($"{o.GetType().Name} on '{o.name}' failed to paint: {ex.Message}");
             }
         }
+        sorted.Clear();
     }
 }

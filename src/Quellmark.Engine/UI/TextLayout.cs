@@ -21,15 +21,17 @@ internal sealed class TextLayout
         widths.Clear();
         pixelSize = px;
         lineHeight = px * LineStep * lineSpacing;
-        string[] paragraphs = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
-        foreach (string para in paragraphs)
+        // A one-line text (a counter, a clock) is laid out again whenever it changes: no split for it.
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0)
         {
-            if (!wrap || measure(para, px).X <= wrapWidth)
+            AddParagraph(text, px, wrapWidth, wrap, measure);
+        }
+        else
+        {
+            foreach (string para in text.Replace("\r", "", StringComparison.Ordinal).Split('\n'))
             {
-                lines.Add(para);
-                continue;
+                AddParagraph(para, px, wrapWidth, wrap, measure);
             }
-            WrapParagraph(para, px, wrapWidth, measure);
         }
         maxWidth = 0f;
         foreach (string line in lines)
@@ -39,6 +41,16 @@ internal sealed class TextLayout
             maxWidth = MathF.Max(maxWidth, w);
         }
         blockHeight = lines.Count == 0 ? 0f : px + (lines.Count - 1) * lineHeight;
+    }
+
+    void AddParagraph(string para, float px, float wrapWidth, bool wrap, Func<string, float, Vector2> measure)
+    {
+        if (!wrap || measure(para, px).X <= wrapWidth)
+        {
+            lines.Add(para);
+            return;
+        }
+        WrapParagraph(para, px, wrapWidth, measure);
     }
 
     void WrapParagraph(string para, float px, float wrapWidth, Func<string, float, Vector2> measure)

@@ -20,7 +20,44 @@ public sealed class ScopeLensGraphic : Graphic
         {
             return;
         }
-        float fov = Camera.main?.fieldOfView ?? baseFieldOfView;
+        Camera? view = Camera.main;
+        float fov = view?.fieldOfView ?? baseFieldOfView;
         ScopeOverlay.Draw(context.painter, context.rect, baseFieldOfView / Mathf.Clamp(fov, 1f, 179f));
+        LimitView(view, context.rect);
     }
+
+    Camera? limited;
+
+    /// <summary>
+    /// Everything round the lens is painted opaque black, so the view need only be drawn inside
+    /// the lens's square from the next frame on: the rasteriser skips about 40 % of the window.
+    /// </summary>
+    void LimitView(Camera? view, Rect screen)
+    {
+        if (!ReferenceEquals(view, limited))
+        {
+            Release();
+        }
+        if (view is null)
+        {
+            return;
+        }
+        float r = ScopeOverlay.LensRadius(screen) + 1f;
+        System.Numerics.Vector2 c = screen.center;
+        view.drawLimit = new Rect(c.X - r, c.Y - r, 2f * r, 2f * r);
+        limited = view;
+    }
+
+    void Release()
+    {
+        if (limited is not null && limited)
+        {
+            limited.drawLimit = null;
+        }
+        limited = null;
+    }
+
+    protected override void OnDisable() => Release();
+
+    protected override void OnDestroy() => Release();
 }

@@ -46,7 +46,8 @@ public sealed partial class SentenceLine : Behaviour
     public float row_height = 52f;
 
     readonly List<Text> words = new();
-    string laid_out = "";
+    readonly List<string> laid_out_numbers = new();
+    string? laid_out;
 
     /// <summary>The sentence key in use for the numbers now showing.</summary>
     public string current_format =>
@@ -61,13 +62,34 @@ public sealed partial class SentenceLine : Behaviour
     public void Refresh()
     {
         string sentence = Loc.Text(current_format);
-        string signature = sentence + "\u0001" + string.Join("\u0001", numbers.Select(static n => n.text));
-        if (signature == laid_out)
+        if (!Changed(sentence))
         {
             return;
         }
-        laid_out = signature;
+        laid_out = sentence;
+        laid_out_numbers.Clear();
+        foreach (Text n in numbers)
+        {
+            laid_out_numbers.Add(n.text);
+        }
         Layout(sentence);
+    }
+
+    // Compared piece by piece, not as one joined string: this runs every frame the card is up.
+    bool Changed(string sentence)
+    {
+        if (!string.Equals(sentence, laid_out, StringComparison.Ordinal) || laid_out_numbers.Count != numbers.Count)
+        {
+            return true;
+        }
+        for (int i = 0; i < numbers.Count; i++)
+        {
+            if (!string.Equals(numbers[i].text, laid_out_numbers[i], StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     void Layout(string sentence)

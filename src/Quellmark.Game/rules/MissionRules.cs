@@ -63,8 +63,29 @@ public static class MissionRules
             seconds = 0f;
         }
         int total = (int)MathF.Round(seconds, MidpointRounding.AwayFromZero);
-        return (total / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (total % 60).ToString("00", CultureInfo.InvariantCulture);
+        if (total >= ClockCacheSeconds)
+        {
+            return Clock(total);
+        }
+        // The clock is set every frame: every reading up to the one asked for is made once, so a
+        // countdown never builds a string while it runs.
+        if (clockTexts[total] is null)
+        {
+            for (int s = 0; s <= total; s++)
+            {
+                clockTexts[s] ??= Clock(s);
+            }
+        }
+        return clockTexts[total]!;
     }
+
+    /// <summary>Readings kept: up to 99:59.</summary>
+    const int ClockCacheSeconds = 100 * 60;
+
+    static readonly string?[] clockTexts = new string?[ClockCacheSeconds];
+
+    static string Clock(int total) =>
+        (total / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (total % 60).ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>Red once the time left is at or below the warning, white above.</summary>
     public static Color ClockColour(float seconds, float warning) => seconds <= warning ? Warning : Plain;

@@ -517,12 +517,12 @@ public class WindowRenderingTests
         }
     }
     [WindowFact]
-    public void A_frame_flushed_in_steps_to_a_software_rasteriser_keeps_its_depth_across_the_flushes()
+    public void A_dense_mesh_drawn_first_still_hides_the_box_behind_it()
     {
         using var host = new WindowHost(W, H, title: "rendering test");
         Camera cam = MainCamera();
-        // A dense red sheet near the camera is drawn first and alone exceeds one flush's worth of
-        // triangles; the big blue box behind it comes after the flush and must still lose the depth test.
+        // A dense red sheet near the camera is drawn first (thousands of triangles); the big blue
+        // box behind it comes later and must still lose the depth test.
         var b = new MeshBuilder();
         const int cells = 60;
         for (int y = 0; y <= cells; y++)
@@ -551,7 +551,7 @@ public class WindowRenderingTests
         Picture p = Frame(host);
 
         Assert.True(host.Renderer.Triangles > 2 * cells * cells, $"the sheet was not drawn whole: {host.Renderer.Triangles} triangles");
-        Assert.Equal(GlFlusher.IsSoftware(GlFlusher.RendererName), GlFlusher.Active);
+        Assert.Equal(GlRenderer.IsSoftware(GlRenderer.Name), GlRenderer.Software);
         AssertColor(Color.red, p.At(W / 2, H / 2), where: "sheet in front");
         Vector3 edge = cam.WorldToScreenPoint(new Vector3(0f, 3f, 11f));
         AssertColor(Color.blue, p.At(edge), where: "box above the sheet");
@@ -563,6 +563,6 @@ public class WindowRenderingTests
     [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     [InlineData("", false)]
-    public void Only_a_software_rasteriser_is_flushed_in_steps(string renderer, bool software) =>
-        Assert.Equal(software, GlFlusher.IsSoftware(renderer));
+    public void A_software_rasteriser_is_told_from_a_gpu_by_its_name(string renderer, bool software) =>
+        Assert.Equal(software, GlRenderer.IsSoftware(renderer));
 }

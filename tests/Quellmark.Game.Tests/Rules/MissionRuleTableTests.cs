@@ -23,6 +23,7 @@ public class MissionRuleTableTests
     [InlineData(0.5f, "00:01")]     // halves round up, so the last half second still shows
     [InlineData(600f, "10:00")]
     [InlineData(3599.5f, "60:00")]  // no hour field: minutes go on counting
+    [InlineData(6000.2f, "100:00")]
     [InlineData(float.NaN, "00:00")]
     [InlineData(float.PositiveInfinity, "00:00")]
     public void The_clock_text_never_shows_a_broken_time(float seconds, string expected) =>

@@ -71,7 +71,7 @@ public sealed class RaylibCanvasPainter : ICanvasPainter, IStyledTextPainter
 
     static float Roundness(Rect rect, float radius) => Math.Clamp(2f * radius / MathF.Min(rect.width, rect.height), 0f, 1f);
 
-    static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 4, 24);
+    static int Segments(float radius) => ArcSegments.Corner(radius);
 
     public void FillGradient(Rect rect, Color top, Color bottom)
     {
@@ -103,7 +103,7 @@ public sealed class RaylibCanvasPainter : ICanvasPainter, IStyledTextPainter
         RL.DrawRing(center, inner, radius + thickness * 0.5f, 0f, 360f, CircleSegments(radius), ToRl(color));
     }
 
-    static int CircleSegments(float radius) => Math.Clamp((int)(radius * 0.5f), 24, 160);
+    static int CircleSegments(float radius) => ArcSegments.Circle(radius);
 
     public void FillPie(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color)
     {

@@ -57,11 +57,6 @@ public sealed unsafe partial class RaylibRenderer
                     DrawSingle(opaque[k]);
                 }
             }
-            if (Triangles - trianglesAtFlush >= FlushTriangles)
-            {
-                GlFlusher.Flush();
-                trianglesAtFlush = Triangles;
-            }
         }
     }
 

@@ -21,7 +21,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     const int GlCullBack = 1;
 
     /// <summary>Triangles queued between flushes to a software rasteriser: enough to keep each flush worth its hand-over.</summary>
-    const int FlushTriangles = 4000;
 
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
@@ -37,7 +36,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly List<(int from, int to, float nearest)> runs = new();
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     long frame;
-    int trianglesAtFlush;
     bool disposed;
 
     struct DrawItem
@@ -61,7 +59,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     internal RaylibRenderer(FontSet.Loading fontsLoading)
     {
         fonts = FontSet.Finish(fontsLoading);
-        GlFlusher.Resolve();
+        GlRenderer.Resolve();
         Painter = new RaylibCanvasPainter(textures, fonts);
         lit = new SceneShader(ShaderSources.LitVertex, ShaderSources.OpaqueFragment, false);
         if (!lit.ok)
@@ -101,7 +99,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public void DrawWorld()
     {
         frame++;
-        trianglesAtFlush = 0;
         DrawCalls = 0;
         VisibleRenderers = 0;
         InstancedBatches = 0;
@@ -144,8 +141,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 RestoreState();
             }
         }
-        // The UI is drawn next on the main thread; the raster threads can work on the views meanwhile.
-        GlFlusher.Flush();
     }
 
     /// <summary>Whether the first camera paints every pixel, so the window need not be cleared first.</summary>
@@ -177,13 +172,20 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         int vh = Math.Max(1, (int)MathF.Round(px.height * sy));
         int vy = fbh - (int)MathF.Round(px.y * sy) - vh;
         bool partial = vx > 0 || vy > 0 || vw < fbw || vh < fbh;
+        // The pixels the camera may touch: its viewport, cut down to its draw limit.
+        int cx = vx, cy = vy, cw = vw, ch = vh;
+        bool limited = camera.drawLimit is Rect limit && Limit(limit, sx, sy, fbh, ref cx, ref cy, ref cw, ref ch);
+        if (limited && (cw <= 0 || ch <= 0))
+        {
+            return;
+        }
 
         Rlgl.DrawRenderBatchActive();
         Skybox? skybox = camera.clearFlags == CameraClearFlags.Skybox ? scene.skybox : null;
         // A sky camera without a sky shows the fog colour, so the far fade still meets the background.
         Color clearColor = camera.clearFlags == CameraClearFlags.Skybox && scene.fog ? scene.fogColor : camera.backgroundColor;
         Color horizon = scene.fog ? scene.fogColor : skybox?.horizonColor ?? camera.backgroundColor;
-        Clear(camera, partial, vx, vy, vw, vh, clearColor, skybox is not null && sky.ok);
+        Clear(camera, partial || limited, cx, cy, cw, ch, clearColor, skybox is not null && sky.ok);
 
         Matrix4x4 view = camera.worldToCameraMatrix;
         Matrix4x4 proj = camera.projectionMatrix;
@@ -192,15 +194,18 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Collect(scene, camera, frustum, camPos);
 
         Begin3D(camera, view, proj, vx, vy, vw, vh);
+        if (limited)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(cx, cy, cw, ch);
+        }
         try
         {
             SetFrameUniforms(scene, camPos, camera, horizon);
             DrawOpaque();
-            GlFlusher.Flush();
             if (skybox is not null && sky.ok)
             {
                 DrawCalls += sky.Draw(camera, skybox, scene, meshes, textures, frame);
-                GlFlusher.Flush();
             }
             DrawTransparent();
             DrawParticles(camera);
@@ -208,9 +213,36 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         finally
         {
             End3D(fbw, fbh);
+            if (limited)
+            {
+                Rlgl.DisableScissorTest();
+            }
         }
 
         DrawFloatingText(camera);
+    }
+
+    /// <summary>Cuts a GL box (from the bottom-left) down to a limit given in window pixels from the top-left; false when the limit cuts nothing.</summary>
+    internal static bool Limit(Rect limit, float sx, float sy, int fbh, ref int x, ref int y, ref int w, ref int h)
+    {
+        if (!float.IsFinite(limit.x) || !float.IsFinite(limit.y) || !float.IsFinite(limit.width) || !float.IsFinite(limit.height))
+        {
+            return false;
+        }
+        // Whole pixels that the limit touches at all, so its edge is never cut short.
+        int lx = (int)MathF.Floor(limit.x * sx), lx2 = (int)MathF.Ceiling(limit.xMax * sx);
+        int ly = fbh - (int)MathF.Ceiling(limit.yMax * sy), ly2 = fbh - (int)MathF.Floor(limit.y * sy);
+        int nx = Math.Max(x, lx), ny = Math.Max(y, ly);
+        int nx2 = Math.Min(x + w, lx2), ny2 = Math.Min(y + h, ly2);
+        if (nx == x && ny == y && nx2 == x + w && ny2 == y + h)
+        {
+            return false;
+        }
+        x = nx;
+        y = ny;
+        w = Math.Max(0, nx2 - nx);
+        h = Math.Max(0, ny2 - ny);
+        return true;
     }
 
     static void Clear(Camera camera, bool partial, int vx, int vy, int vw, int vh, Color color, bool skyCoversColour)
