@@ -47,7 +47,7 @@ public sealed class MouseLook_AI : Behaviour
     public bool is_flag_ignore_limit;
 
     /// <summary>Share of the way to the board the aim corrects each physics step: how a person keeps the scope on it.</summary>
-    public float aim_pull = 0.035f;
+    public float aim_pull = 0.05f;
 
     public GameObject? time;
     public float x;
