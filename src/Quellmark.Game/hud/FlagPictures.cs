@@ -41,7 +41,7 @@ public static class FlagPictures
         ("Ireland", (u, v) => Bands(u, Green, White, Orange)),
         ("Italy", (u, v) => Bands(u, Green, White, Red)),
         ("Japan", (u, v) => Disc(u, v, 0.5f, 0.5f, 0.19f, Red, White)),
-        ("Mexico", (u, v) => Disc(u, v, 0.5f, 0.5f, 0.08f, Color.FromBytes(140, 90, 40), Bands(u, Green, White, Red))),
+        ("Chile", (u, v) => u < 1f / 3f && v < 0.5f ? Star(u, v, 1f / 6f, 0.25f, 0.1f, White, Color.FromBytes(0, 57, 166)) : v < 0.5f ? White : Color.FromBytes(213, 43, 30)),
         ("Netherlands", (u, v) => Bands(v, Red, White, Blue)),
         ("Nigeria", (u, v) => Bands(u, Green, White, Green)),
         ("Norway", (u, v) => Cross(u, v, 0.37f, 0.12f, White, (0.055f, Navy), Red)),

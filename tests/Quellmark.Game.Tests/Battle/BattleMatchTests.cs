@@ -46,6 +46,9 @@ public class BattleMatchTests
         Assert.Equal(2 * rounds, turnsSeen);
         Assert.All(playerShots, s => Assert.InRange(s, 10, 11));
         Assert.Equal(rounds, opponentShots.Count);
+        // Round 3 is the opponent's perfect shot, and a careful player still wins.
+        Assert.Equal(11, opponentShots[^1]);
+        Assert.True(gui.playerRoundScore > gui.aiRoundScore, $"a careful player lost {gui.playerRoundScore} to {gui.aiRoundScore}");
         Assert.Equal(playerShots.Sum(), gui.playerRoundScore);
         Assert.Equal(opponentShots.Sum(), gui.aiRoundScore);
         Assert.Equal(0, InGameGUI.remain_round);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using EnginePlatform = Quellmark.Engine.Platform.Platform;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
@@ -27,6 +28,9 @@ internal sealed class BattleScene : IDisposable
             Rng.Seed(s);
         }
         Host = new HeadlessHost(1280, 720, frameTime);
+        // The battle checks the network; the test machine's own state must not decide the test.
+        EnginePlatform.ReachabilityProbe = () => true;
+        EnginePlatform.Offline = false;
         Prefs.Store = PrefStore.InMemory();
         GameManager1.read_saved_flags();
         GameScenes.Register();
@@ -118,6 +122,8 @@ internal sealed class BattleScene : IDisposable
         game_data.Instance.gameMode = 0;
         Time.timeScale = 1f;
         Host.Dispose();
+        EnginePlatform.Offline = false;
+        EnginePlatform.ReachabilityProbe = null!;
         Prefs.Store = PrefStore.InMemory();
     }
 }
