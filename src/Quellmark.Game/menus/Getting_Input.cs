@@ -23,10 +23,9 @@ public sealed class Getting_Input : Behaviour
 
     protected override void Start()
     {
+        FillOptions();
         if (dropdown is not null && dropdown)
         {
-            dropdown.ClearOptions();
-            dropdown.AddOptions(flags.Select(f => new DropdownOption(f is null ? "" : CountryOf(f.name), f)));
             dropdown.onValueChanged.AddListener(Dropdown_indexChanged);
         }
         if (name_field is not null && name_field)
@@ -34,6 +33,31 @@ public sealed class Getting_Input : Behaviour
             name_field.onEndEdit.AddListener(GetInput);
         }
         Restore();
+    }
+
+    bool started;
+
+    // The language may have changed since the list was filled.
+    protected override void OnEnable()
+    {
+        if (started)
+        {
+            FillOptions();
+        }
+    }
+
+    /// <summary>One entry per flag, shown by its country's name in the player's language; the saved country stays the flag's own.</summary>
+    void FillOptions()
+    {
+        started = true;
+        if (dropdown is null || !dropdown)
+        {
+            return;
+        }
+        int chosen = dropdown.value;
+        dropdown.ClearOptions();
+        dropdown.AddOptions(flags.Select(f => new DropdownOption(f is null ? "" : Loc.Text(CountryOf(f.name)), f)));
+        dropdown.SetValueWithoutNotify(chosen);
     }
 
     /// <summary>Shows what was saved before, and hands it to the battle without writing anything.</summary>

@@ -64,7 +64,7 @@ public static class BattleHudBuilder
         Button leave = MainMenuWidgets.Button(panel, "Leave", Place.Anchor(TextAnchor.UpperRight, 16f, 14f, 130f, 56f), gui.battle_Leave_btn_pressed, ButtonStyle.Secondary, "battle_leave_btn");
         leave.GetComponentInChildren<Text>()!.fontSize = 22;
 
-        (GameObject banner, Text roundText) = Note(panel, "battle_round_panel", "Round {0}", Place.Center(0f, -150f, 420f, 96f), 52, UiTheme.Accent);
+        (GameObject banner, Text roundText) = Note(panel, "battle_round_panel", "", Place.Center(0f, -150f, 420f, 96f), 52, UiTheme.Accent);
         opponent.battle_round_panel = banner;
         opponent.current_round_text = roundText;
         (gui.player_round_panel, gui.round2_score_text) = Note(panel, "player_round_panel", "0", Place.Anchor(TextAnchor.UpperCenter, -250f, 112f, 120f, 56f), 34, Good);
@@ -87,6 +87,14 @@ public static class BattleHudBuilder
         opponent.objs_to_disable.Add(scope.fire_button.gameObject);
         opponent.objs_to_disable.Add(scope.zoom_button.gameObject);
         opponent.objs_to_disable.Add(scope.zoom_slider.gameObject);
+        // The slider's marks go with it: the zoom is the opponent's while it aims.
+        foreach (string mark in new[] { "zoom_in_mark", "zoom_out_mark" })
+        {
+            if (scope.zoom_panel.transform.Find(mark) is Transform t)
+            {
+                opponent.objs_to_disable.Add(t.gameObject);
+            }
+        }
     }
 
     /// <summary>One player's card in the top strip: picture, name, total, and the light of their turn.</summary>

@@ -72,7 +72,7 @@ public static class BattleMenuBuilder
         field.characterLimit = BattleProfile.MaxLength;
         MainMenuWidgets.Caption(window, "Your flag", 20, UiTheme.TextDim, TextAnchor.MiddleLeft, Place.TopLeft(fieldsLeft, 238f, fieldsWidth, 28f), "flag_caption");
         Dropdown dropdown = UiFactory.Dropdown(window, Place.TopLeft(fieldsLeft, 268f, fieldsWidth, 54f),
-            flags.Select(f => new DropdownOption(Getting_Input.CountryOf(f.name), f)), 0, "flag_dropdown");
+            flags.Select(f => new DropdownOption(Loc.Text(Getting_Input.CountryOf(f.name)), f)), 0, "flag_dropdown");
 
         Getting_Input input = layer.AddComponent<Getting_Input>();
         input.dropdown = dropdown;
@@ -102,7 +102,7 @@ public static class BattleMenuBuilder
         (ui.oPlayerIcon, ui.oPlayerName) = PlayerCard(window, 220f, "opponent");
         ui.oPlayerIcon.sprite = ui.unknown_icon;
 
-        Text vs = UiFactory.Label(window, "VS", 44, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Center(0f, -10f, 120f, 60f), "vs");
+        Text vs = MainMenuWidgets.Caption(window, "VS", 44, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Center(0f, -10f, 120f, 60f), "vs");
         vs.bold = true;
         vs.wrap = false;
         RectTransform searching = UiFactory.Node(window, "matchingUI", Place.Center(0f, -10f, 150f, 150f));
