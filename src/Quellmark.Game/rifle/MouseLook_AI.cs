@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Engine.UI;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
@@ -206,8 +207,9 @@ public sealed class MouseLook_AI : Behaviour
             Wander(dt, scale);
             if (!Gun.Zooming && !golden_shot_AI)
             {
-                // Settled on the range, the opponent puts its eye to the scope, as a player would.
+                // Settled on the range, the opponent puts its eye to the scope and zooms in, as a player would.
                 rig?.SendMessage("zoom_pressed", null, false);
+                ZoomIn();
             }
         }
         if (is_flag_ignore_limit)
@@ -215,6 +217,32 @@ public sealed class MouseLook_AI : Behaviour
             rotationXtemp = Mathf.Clamp(rotationXtemp, x_min_limit, x_max_limit);
             rotationYtemp = Mathf.Clamp(rotationYtemp, y_min_limit, y_max_limit);
         }
+    }
+
+    /// <summary>How far the opponent turns the zoom slider up, as a share of its travel.</summary>
+    public float aim_zoom = 0.75f;
+
+    float? playersZoom;
+
+    Slider? ZoomSlider => rig?.GetComponentInChildren<Gun>()?.zoom_slider;
+
+    void ZoomIn()
+    {
+        if (ZoomSlider is Slider slider && slider)
+        {
+            playersZoom ??= slider.value;
+            slider.value = Mathf.Lerp(slider.minValue, slider.maxValue, aim_zoom);
+        }
+    }
+
+    /// <summary>The player's own zoom comes back with the player's turn.</summary>
+    public void give_back_zoom()
+    {
+        if (playersZoom is float v && ZoomSlider is Slider slider && slider)
+        {
+            slider.value = v;
+        }
+        playersZoom = null;
     }
 
     void Pan(float dt, float scale)

@@ -68,6 +68,7 @@ public sealed class guided_golden_shot_AI : Behaviour
             StartCoroutine(waiting());
             enable_all();
             SetEnabled(mouse_look_AI_script, false);
+            mouse_look_AI_script?.give_back_zoom();
             SetEnabled(mouse_look_script, true);
             time_controller?.SetActive(true);
             SetTurnText(Loc.Text("Your turn"));

@@ -73,7 +73,9 @@ public static class BattleHudBuilder
         Loc.Tag(missed);
         (gui.pop_up_lost_or_win, gui.pop_up_lost_or_win_text) = Note(panel, "pop_up_lost_or_win", "", Place.Center(0f, -60f, 560f, 130f), 64, UiTheme.Accent);
 
-        BuildEndPanel(root, gui, players);
+        GameObject end = BuildEndPanel(root, gui, players);
+        // The rate question that may follow the result pops up over it, not under it.
+        end.transform.SetSiblingIndex(hud.rate_us_panel.transform.GetSiblingIndex());
         BuildLeavePanel(root, gui);
         BuildDisconnectionPanel(root, gui);
         panel.gameObject.SetActive(false);
@@ -142,9 +144,10 @@ public static class BattleHudBuilder
         return (pill.gameObject, t);
     }
 
-    static void BuildEndPanel(RectTransform root, InGameGUI gui, BattlePlayers players)
+    static GameObject BuildEndPanel(RectTransform root, InGameGUI gui, BattlePlayers players)
     {
         (GameObject layer, Image window) = MainMenuWidgets.Dialog(root, "battle_end_panel", "Battle Over", 640f, 470f);
+        window.color = UiTheme.PanelSolid.WithAlpha(1f);
         gui.battle_end_panel = layer;
         gui.battle_win_text = Result(window, "You Won", Good);
         gui.battle_lost_text = Result(window, "You Lost", Bad);
@@ -166,6 +169,7 @@ public static class BattleHudBuilder
         MainMenuWidgets.Button(row, "Leave", Place.Relative(0f, 0f, 0.46f, 1f), gui.leave_btn_pressed, ButtonStyle.Secondary, "leave_btn");
         MainMenuWidgets.Button(row, "Play Again", Place.Relative(0.5f, 0f, 1f, 1f), gui.battle_play_again, ButtonStyle.Accent, "play_again_btn");
         PanelMotion.PopAndFade(layer);
+        return layer;
     }
 
     static GameObject Result(Image window, string text, Color color)
