@@ -33,7 +33,9 @@ public sealed class BattleTests(DesktopFixture desktop) : IDisposable
     static readonly Vector2 FindOpponentFace = new(935f, 522f);
     // Outside the scope's lens, low on the left: black while the scope is up.
     static readonly Vector2 OutsideLens = new(150f, 650f);
-    static readonly Vector2 PlayAgainFace = new(900f, 564f);
+    static readonly Vector2 RateUsFace = new(845f, 447f);
+    static readonly Vector2 NotNow = new(515f, 447f);
+    static readonly Vector2 PlayAgainFace = new(905f, 528f);
 
     static readonly Vector3 Accent = new(242f, 163f, 58f);
 
@@ -79,6 +81,12 @@ public sealed class BattleTests(DesktopFixture desktop) : IDisposable
         string end = session.WaitForLogLine("battle ended:", TurnTimeout * 2);
         Assert.Matches("You Won|You Lost|Match Tie", end);
         Thread.Sleep(2600);
+        // A first result may ask for a rating over the result panel; not now.
+        PngImage asked = ShotUntil(session, "result-rate-question", image => IsAccent(image, RateUsFace) || IsAccent(image, PlayAgainFace));
+        if (IsAccent(asked, RateUsFace))
+        {
+            Press(session, NotNow);
+        }
         PngImage result = ShotUntil(session, "result", image => IsAccent(image, PlayAgainFace));
         Assert.True(IsAccent(result, PlayAgainFace), "no Play Again button on the result");
     }

@@ -106,6 +106,10 @@ public sealed class Battle_UI : Behaviour
 
     protected override void Update()
     {
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            EscapeKey();
+        }
         switch (status)
         {
             case BattleStatus.Login:
@@ -144,6 +148,25 @@ public sealed class Battle_UI : Behaviour
                 break;
         }
     }
+
+    /// <summary>The desktop's Esc key: closes the battle's panel on top, as its own back or cancel button does.</summary>
+    void EscapeKey()
+    {
+        if (Showing(disconnection_panel))
+        {
+            back_to_home();
+        }
+        else if (battle_MatchUI_panel is not null && Showing(battle_MatchUI_panel.gameObject) && status is BattleStatus.Connected or BattleStatus.MatchPlayer)
+        {
+            cancelConnectButton_OnClick(null);
+        }
+        else if (Showing(profile_panel))
+        {
+            back_to_home();
+        }
+    }
+
+    static bool Showing(GameObject? panel) => panel is not null && panel && panel.activeInHierarchy;
 
     void Enter(BattleStatus next)
     {

@@ -150,5 +150,11 @@ public sealed class MatchingTests : IDisposable
         Assert.False(MenuScene.Showing(Panel.gameObject));
         Assert.True(MenuScene.Showing(Battle.profile_panel));
         Assert.Equal("main_menu", SceneManager.GetActiveScene().name);
+
+        // Esc backs out the same way: the profile closes onto the main menu.
+        menu.Host.PressKey(KeyCode.Escape);
+        menu.Host.StepFrames(2);
+        Assert.False(MenuScene.Showing(Battle.profile_panel));
+        Assert.True(MenuScene.Showing(menu.Menu.main_menu_panel));
     }
 }

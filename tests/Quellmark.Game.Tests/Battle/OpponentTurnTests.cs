@@ -36,6 +36,11 @@ public class OpponentTurnTests
         battle.Host.PressKey(KeyCode.Space);
         battle.Host.StepFrames(3);
         Assert.Equal(fired, battle.Gun.timefire);
+        // Esc does not pause a battle.
+        battle.Host.PressKey(KeyCode.Escape);
+        battle.Host.StepFrames(2);
+        Assert.Equal(0, battle.Gui.Mode);
+        Assert.False(BattleScene.Showing(battle.Gui.pause_panel));
         Assert.Equal(0, battle.Gui.aiRoundScore + battle.Gui.playerRoundScore);
 
         Assert.True(battle.Host.StepUntil(() => guided_golden_shot_AI.is_auto_shot, 20f), "the opponent never fired");
