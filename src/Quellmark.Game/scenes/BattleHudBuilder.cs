@@ -7,6 +7,7 @@ using Quellmark.Game.Hud;
 using Quellmark.Game.Level;
 using Quellmark.Game.Menus;
 using Quellmark.Game.Rifle;
+using Quellmark.Game.Templates;
 
 namespace Quellmark.Game.Scenes;
 
@@ -80,6 +81,11 @@ public static class BattleHudBuilder
         BuildDisconnectionPanel(root, gui);
         panel.gameObject.SetActive(false);
 
+        // The rig has one rifle model for every number; in a battle it wears the look of the rifle in play.
+        if (rig.GetComponent<WeaponController>() is WeaponController weapons)
+        {
+            weapons.on_switched = (gun, n) => RifleModels.Dress(gun.gameObject, n);
+        }
         // The opponent's aim lives on the rig beside the player's, and waits for its turns.
         MouseLook_AI aim = rig.AddComponent<MouseLook_AI>();
         aim.enabled = false;

@@ -52,11 +52,22 @@ public static class RifleModels
             Log.Warn($"rifle models: there is no rifle {number}; the player holds rifle 1");
             number = 1;
         }
+        Dress(gun, number);
+        return anim;
+    }
+
+    /// <summary>Puts the body, bolt and magazine of rifle <paramref name="number"/> on a rifle built in the hands; an unknown number changes nothing.</summary>
+    public static bool Dress(GameObject gun, int number)
+    {
+        if (!RifleCatalog.IsRifle(number))
+        {
+            return false;
+        }
         Kit kit = KitOf(number);
         Swap(gun.transform, "model/body", kit.Body);
         Swap(gun.transform, "model/bolt", kit.Bolt);
         Swap(gun.transform, "model/magazine", kit.Magazine);
-        return anim;
+        return true;
     }
 
     static void Swap(Transform gun, string path, Mesh mesh)

@@ -24,6 +24,12 @@ public class OpponentTurnTests
         using var battle = new BattleScene(seed: 5);
         ToOpponentsTurn(battle);
         MouseLook_AI aim = battle.Opponent;
+        // The opponent holds its own rifle, one of the first three, and it looks like that rifle.
+        int rifle = battle.Gui.temp_oppnent_gun;
+        Assert.InRange(rifle, 1, 3);
+        Assert.Equal(rifle, battle.Rig.GetComponent<WeaponController>()!.CurrentGun);
+        string body = battle.Gun.transform.Find("model/body")!.gameObject.GetComponent<MeshFilter>()!.mesh!.name;
+        Assert.StartsWith(RifleCatalog.Rifle(rifle).Name.ToLowerInvariant(), body);
         Assert.InRange(aim.time_to_shoot, 5f, 7f);
         Assert.Equal(aim.time_to_shoot, MathF.Round(aim.time_to_shoot));
         float shootAt = aim.time_to_shoot;
