@@ -21,6 +21,9 @@ public sealed class Getting_Input : Behaviour
         return dot < 0 ? pictureName : pictureName[(dot + 1)..];
     }
 
+    // What was saved is taken up as the panel first wakes, before the picture beside it is shown.
+    protected override void Awake() => Restore();
+
     protected override void Start()
     {
         FillOptions();
@@ -32,7 +35,6 @@ public sealed class Getting_Input : Behaviour
         {
             name_field.onEndEdit.AddListener(GetInput);
         }
-        Restore();
     }
 
     bool started;

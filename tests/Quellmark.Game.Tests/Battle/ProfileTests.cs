@@ -38,6 +38,20 @@ public class ProfileTests
         Assert.Same(profile.flags[canada], game_data.Instance.mplayer_image);
     }
 
+    [Fact]
+    public void A_saved_flag_is_chosen_again_and_shown_as_the_players_picture_when_the_profile_opens()
+    {
+        using var menu = new MenuScene(() => SaveKeys.Continent.Set("Canada"));
+        game_data.Instance.mplayer_image = null;
+        OpenProfile(menu);
+        Getting_Input profile = Profile();
+        Sprite canada = profile.flags.Single(f => f!.name == "12.Canada")!;
+        Assert.Equal(profile.flags.IndexOf(canada), profile.dropdown!.value);
+        Assert.Same(canada, game_data.Instance.mplayer_image);
+        Image picture = profile.GetComponentsInChildren<Image>().Single(i => i.name == "player_picture");
+        Assert.Same(canada, picture.sprite);
+    }
+
     [Theory]
     [InlineData("12.Canada", "Canada")]
     [InlineData("Peru", "Peru")]
