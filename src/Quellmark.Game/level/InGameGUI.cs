@@ -4,6 +4,7 @@ using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
 using Quellmark.Game.Rules;
 
 namespace Quellmark.Game.Level;
@@ -171,7 +172,11 @@ public class InGameGUI : Behaviour
         Mode = 0;
         player_health = 100;
         gameMode = game_data.Instance.gameMode;
-        // The battle opponent and the rest of the battle set-up arrive with the battle work.
+        guided_golden_shot_AI? opponent = GameObject.FindWithTag(Tags.AiManager)?.GetComponent<guided_golden_shot_AI>();
+        if (opponent is not null)
+        {
+            opponent.enabled = true;
+        }
         Platform.SleepTimeout = Platform.SleepNever;
     }
 
@@ -191,7 +196,14 @@ public class InGameGUI : Behaviour
 
     // ---- mission rules ----
 
-    public void bullet_shooted() => mission.BulletShot();
+    /// <summary>A shot fired; a battle counts turns, not bullets, so its shots leave the mission counters alone.</summary>
+    public void bullet_shooted()
+    {
+        if (gameMode != 1)
+        {
+            mission.BulletShot();
+        }
+    }
 
     public void add_score(int score_to_add)
     {

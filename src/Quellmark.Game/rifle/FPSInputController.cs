@@ -73,7 +73,9 @@ public sealed class FPSInputController : Behaviour
         get
         {
             gui_script ??= GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
-            return gui_script is not null && gui_script && gui_script.Mode == 0;
+            // On the battle opponent's turns the rifle is the opponent's: the player's keys and buttons do nothing.
+            return gui_script is not null && gui_script && gui_script.Mode == 0
+                && !(gui_script.gameMode == 1 && InGameGUI.remain_round % 2 == 0);
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class WeaponController : Behaviour
 
     public int CurrentGun = -1;
 
+    /// <summary>Told the rifle and its number after every switch, so one model can wear the look of the rifle taken up.</summary>
+    public Action<Gun, int>? on_switched;
+
     /// <summary>The rifle now in the player's hands, if any.</summary>
     public Gun? current_gun => CurrentGun >= 0 && CurrentGun < Guns.Count && Guns[CurrentGun] is Gun g && g ? g : null;
 
@@ -54,6 +57,7 @@ public sealed class WeaponController : Behaviour
         {
             CurrentGun = n;
             chosen.SetActive(true);
+            on_switched?.Invoke(chosen, n);
         }
     }
 }

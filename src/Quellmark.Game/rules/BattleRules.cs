@@ -57,6 +57,7 @@ internal sealed class BattleRules(InGameGUI gui, MissionPlay mission, LevelEndOf
             }
             HudCalls.SetNumber(gui.round1_score_text, score);
         }
+        Log.Info($"battle turn {InGameGUI.remain_round}: {(IsPlayersTurn(InGameGUI.remain_round) ? "player" : "opponent")} scored {score}, totals {gui.playerRoundScore} to {gui.aiRoundScore}");
         gui.StartCoroutine(HideRoundPanels());
         gui.Invoke(nameof(InGameGUI.check_Battle_game_condition), NextTurnDelay);
     }
@@ -125,6 +126,7 @@ internal sealed class BattleRules(InGameGUI gui, MissionPlay mission, LevelEndOf
         CalculateScores();
         InGameGUI.remain_round = 0;
         game_data.Instance.gameMode = 0;
+        Log.Info($"battle ended: {ResultText(gui.playerRoundScore, gui.aiRoundScore)}, {gui.playerRoundScore} to {gui.aiRoundScore}, coins {gui.total_coins}");
     }
 
     /// <summary>A won battle pays coins like a mission and shows both totals, then the result panel.</summary>

@@ -96,6 +96,7 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
     public void LeaveBattle()
     {
         DisableBattleOpponent();
+        MouseLook_AI.is_over = true;
         VoiceClick();
         InGameGUI.remain_round = 0;
         Time.timeScale = 1f;

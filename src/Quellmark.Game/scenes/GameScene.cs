@@ -21,6 +21,7 @@ public static class GameScene
     {
         Language_Changer_Manager.Create();
         LevelCatalog catalog = GameScenes.Catalog;
+        guided_golden_shot_AI opponent = BattleHudBuilder.CreateOpponent();
         LevelSceneParts level = LevelSceneBuilder.Build(catalog, null);
         HudObjects hud = HudBuilder.Build(level.Canvas.transform);
         ScopeHud scope = ScopeHudBuilder.Build(hud.ingame_penel.gameObject.GetComponent<RectTransform>()!);
@@ -42,6 +43,7 @@ public static class GameScene
         guided.player = rig.root;
         guided.objs_to_disable.Add(scope.fire_button.gameObject);
         guided.objs_to_disable.Add(scope.zoom_button.gameObject);
+        BattleHudBuilder.Build(hud, scope, rig.root, starter, opponent);
         // The item store, the coin packs and the services object with the local test store.
         StoreBuilder.Build(hud);
         // The loading overlay and the start screen sit above the HUD.

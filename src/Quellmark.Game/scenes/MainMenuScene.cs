@@ -43,6 +43,7 @@ public static class MainMenuScene
         menu.languages_panel = MainMenuDialogs.BuildLanguages(root, menu);
         menu.ExitPanel = MainMenuDialogs.BuildExit(root, menu);
         menu.rate_us_panel = MainMenuDialogs.BuildRate(root);
+        BattleMenuBuilder.Build(root, menu, weapons.panel);
 
         StoreObjects store = StoreBuilder.BuildPanels(root);
         menu.store_panel = store.store_panel;

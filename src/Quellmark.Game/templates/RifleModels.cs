@@ -55,6 +55,31 @@ public static class RifleModels
         return RifleModel.Build(gun, kit.Body, kit.Bolt, kit.Magazine, out shellSpawn);
     }
 
+    /// <summary>Puts the body, bolt and magazine of rifle <paramref name="number"/> on a rifle built in the hands; an unknown number changes nothing.</summary>
+    public static bool Dress(GameObject gun, int number)
+    {
+        if (!RifleCatalog.IsRifle(number))
+        {
+            return false;
+        }
+        Kit kit = KitOf(number);
+        Swap(gun.transform, "model/body", kit.Body);
+        Swap(gun.transform, "model/bolt", kit.Bolt);
+        Swap(gun.transform, "model/magazine", kit.Magazine);
+        return true;
+    }
+
+    static void Swap(Transform gun, string path, Mesh mesh)
+    {
+        MeshFilter? filter = gun.Find(path)?.gameObject.GetComponent<MeshFilter>();
+        if (filter is null)
+        {
+            Log.Warn($"rifle models: the rifle has no part '{path}'; it keeps its own look there");
+            return;
+        }
+        filter.mesh = mesh;
+    }
+
     static Kit KitOf(int number)
     {
         if (!RifleCatalog.IsRifle(number))

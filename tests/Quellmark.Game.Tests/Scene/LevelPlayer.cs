@@ -120,7 +120,7 @@ public sealed class LevelPlayer : IDisposable
     }
 
     /// <summary>Turns the rig so the main camera's centre ray passes through the point, and tells the look component.</summary>
-    static void Aim(MouseLook look, Vector3 point)
+    public static void Aim(MouseLook look, Vector3 point)
     {
         look.noiseX = look.noiseY = look.noisedeltaX = look.noisedeltaY = 0f;
         Transform rig = look.transform;
