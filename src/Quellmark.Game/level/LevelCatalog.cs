@@ -18,6 +18,24 @@ public sealed class LevelCatalog
 
     public const string DefaultFile = "content/levels.json";
 
+    /// <summary>How far from the world's origin anything may stand; the cameras see 3000 units.</summary>
+    public const float WorldExtent = 2000f;
+
+    /// <summary>The largest side of a blocker's box: the prop builders keep their pieces countable up to this.</summary>
+    public const float MaxBlockerSize = 50f;
+
+    /// <summary>More start positions, elements or blockers than this in one level is a broken file, not a level.</summary>
+    public const int MaxListLength = 64;
+
+    /// <summary>The most levels (or battle ranges) a file may hold.</summary>
+    public const int MaxLevels = 1000;
+
+    /// <summary>The longest level, in seconds.</summary>
+    public const float MaxLevelTime = 3600f;
+
+    /// <summary>The ceiling of the bullet, ring and score counts; no level comes near it.</summary>
+    public const int MaxCount = 100_000;
+
     static readonly string[] LevelFields =
     [
         "level", "scenery", "sky", "wind", "should_not_fog", "require_score", "total_bullets", "save_bullets",
@@ -61,6 +79,19 @@ public sealed class LevelCatalog
     /// <summary>Checks level data given as text; <paramref name="label"/> names it in messages.</summary>
     public static LevelCatalog Parse(string json, string label = DefaultFile, int elementTemplateCount = LevelElements.Count)
     {
+        try
+        {
+            return ParseChecked(json, label, elementTemplateCount);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        {
+            // A value the reader cannot turn into text or a number must end as a refusal of the file, never as a crash.
+            throw new LevelDataException($"{label}: cannot be read: {ex.Message}", ex);
+        }
+    }
+
+    static LevelCatalog ParseChecked(string json, string label, int elementTemplateCount)
+    {
         JsonDocument doc;
         try
         {
@@ -86,11 +117,15 @@ public sealed class LevelCatalog
             {
                 throw new LevelDataException($"{label}: field 'levels' must be a non-empty array");
             }
+            if (list.GetArrayLength() > MaxLevels)
+            {
+                throw new LevelDataException($"{label}: field 'levels' holds {list.GetArrayLength()} levels; at most {MaxLevels} are allowed");
+            }
             int i = 0;
             foreach (JsonElement entry in list.EnumerateArray())
             {
                 i++;
-                var r = new EntryReader(entry, $"{label}: level {i}");
+                var r = new LevelEntryReader(entry, $"{label}: level {i}");
                 LevelData level = ReadLevel(r, elementTemplateCount, battle: false);
                 if (level.Number != i)
                 {
@@ -105,25 +140,29 @@ public sealed class LevelCatalog
                 {
                     throw new LevelDataException($"{label}: field 'battle_ranges' must be an array");
                 }
+                if (blist.GetArrayLength() > MaxLevels)
+                {
+                    throw new LevelDataException($"{label}: field 'battle_ranges' holds {blist.GetArrayLength()} ranges; at most {MaxLevels} are allowed");
+                }
                 int b = 0;
                 foreach (JsonElement entry in blist.EnumerateArray())
                 {
                     b++;
-                    battles.Add(ReadLevel(new EntryReader(entry, $"{label}: battle range {b}"), elementTemplateCount, battle: true));
+                    battles.Add(ReadLevel(new LevelEntryReader(entry, $"{label}: battle range {b}"), elementTemplateCount, battle: true));
                 }
             }
             foreach (JsonProperty p in root.EnumerateObject())
             {
-                if (p.Name is not ("levels" or "battle_ranges" or "about"))
+                if (!(p.NameEquals("levels") || p.NameEquals("battle_ranges") || p.NameEquals("about")))
                 {
-                    throw new LevelDataException($"{label}: unknown field '{p.Name}'");
+                    throw new LevelDataException($"{label}: unknown field '{LevelEntryReader.SafeName(p)}'");
                 }
             }
             return new LevelCatalog(levels, battles);
         }
     }
 
-    static LevelData ReadLevel(EntryReader r, int elementTemplateCount, bool battle)
+    static LevelData ReadLevel(LevelEntryReader r, int elementTemplateCount, bool battle)
     {
         r.RejectUnknown(LevelFields);
         int number = battle && !r.Has("level") ? 0 : r.Int("level", 0, int.MaxValue);
@@ -134,18 +173,18 @@ public sealed class LevelCatalog
             "shooting_range" => level_Types.shooting_range,
             _ => throw r.Error("scenery", $"is '{scenery}'; it must be 'island' or 'shooting_range'"),
         };
-        float totalTime = r.Float("total_time", 0f, float.MaxValue, exclusiveMin: true);
-        float starTime = r.Float("star_time", 0f, float.MaxValue);
+        float totalTime = r.Float("total_time", 0f, MaxLevelTime, exclusiveMin: true);
+        float starTime = r.Float("star_time", 0f, MaxLevelTime);
         if (starTime > totalTime)
         {
             r.Fail("star_time", $"is {starTime}, more than the level's total_time {totalTime}");
         }
-        Vector3 yaw = r.Vector("yaw_limits", 3);
+        Vector3 yaw = r.Vector("yaw_limits", 3, 360f);
         if (!(yaw.X <= yaw.Z && yaw.Z <= yaw.Y))
         {
             r.Fail("yaw_limits", "must be [minimum, maximum, opening] with minimum <= opening <= maximum");
         }
-        Vector3 pitch = r.Has("pitch_limits") ? r.Vector("pitch_limits", 2) : new Vector3(-60f, 60f, 0f);
+        Vector3 pitch = r.Has("pitch_limits") ? r.Vector("pitch_limits", 2, 90f) : new Vector3(-60f, 60f, 0f);
         if (pitch.X > pitch.Y)
         {
             r.Fail("pitch_limits", "must be [minimum, maximum] with minimum <= maximum");
@@ -169,15 +208,15 @@ public sealed class LevelCatalog
             Sky = r.Int("sky", 0, SkyCount - 1),
             Wind = r.Bool("wind"),
             ShouldNotFog = r.Bool("should_not_fog"),
-            RequireScore = r.Int("require_score", 0, int.MaxValue),
-            TotalBullets = r.Int("total_bullets", 0, int.MaxValue),
-            SaveBullets = r.Int("save_bullets", 0, int.MaxValue),
+            RequireScore = r.Int("require_score", 0, MaxCount),
+            TotalBullets = r.Int("total_bullets", 0, MaxCount),
+            SaveBullets = r.Int("save_bullets", 0, MaxCount),
             TotalTime = totalTime,
             StarTime = starTime,
-            MoreThanRings = r.Int("more_than_rings", 0, int.MaxValue),
+            MoreThanRings = r.Int("more_than_rings", 0, MaxCount),
             MoreThanValue = r.Int("more_than_value", 0, 11),
             NumberOfRounds = rounds,
-            PlayerStart = r.Vector("player_start", 3),
+            PlayerStart = r.Vector("player_start", 3, WorldExtent),
             YawMin = yaw.X,
             YawMax = yaw.Y,
             OpeningYaw = yaw.Z,
@@ -199,232 +238,5 @@ public sealed class LevelCatalog
             return p[(at + 1)..];
         }
         return p.StartsWith("content/", StringComparison.Ordinal) ? p : path;
-    }
-
-    /// <summary>Reads the fields of one entry; every problem names the entry and the field.</summary>
-    sealed class EntryReader
-    {
-        readonly JsonElement entry;
-        readonly string where;
-
-        public EntryReader(JsonElement entry, string where)
-        {
-            if (entry.ValueKind != JsonValueKind.Object)
-            {
-                throw new LevelDataException($"{where}: must be an object");
-            }
-            this.entry = entry;
-            this.where = where;
-        }
-
-        public LevelDataException Error(string field, string problem) => new($"{where}: field '{field}' {problem}");
-
-        public void Fail(string field, string problem) => throw Error(field, problem);
-
-        public bool Has(string field) => entry.TryGetProperty(field, out _);
-
-        public void RejectUnknown(string[] known)
-        {
-            foreach (JsonProperty p in entry.EnumerateObject())
-            {
-                if (Array.IndexOf(known, p.Name) < 0)
-                {
-                    Fail(p.Name, "is not a level field");
-                }
-            }
-        }
-
-        JsonElement Get(string field)
-        {
-            if (!entry.TryGetProperty(field, out JsonElement v) || v.ValueKind == JsonValueKind.Null)
-            {
-                Fail(field, "is missing");
-            }
-            return v;
-        }
-
-        public int Int(string field, int min, int max) => CheckInt(Get(field), field, min, max);
-
-        int CheckInt(JsonElement v, string field, int min, int max)
-        {
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n))
-            {
-                throw Error(field, $"must be a whole number, not {Describe(v)}");
-            }
-            if (n < min || n > max)
-            {
-                throw Error(field, max == int.MaxValue ? $"is {n}; it must be at least {min}" : $"is {n}; it must be between {min} and {max}");
-            }
-            return n;
-        }
-
-        public float Float(string field, float min, float max, bool exclusiveMin = false)
-        {
-            JsonElement v = Get(field);
-            if (v.ValueKind != JsonValueKind.Number)
-            {
-                Fail(field, $"must be a number, not {Describe(v)}");
-            }
-            float f = v.GetSingle();
-            if (!float.IsFinite(f) || (exclusiveMin ? f <= min : f < min) || f > max)
-            {
-                Fail(field, exclusiveMin ? $"is {f}; it must be greater than {min}" : $"is {f}; it must be at least {min}");
-            }
-            return f;
-        }
-
-        public bool Bool(string field)
-        {
-            JsonElement v = Get(field);
-            return v.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Error(field, $"must be true or false, not {Describe(v)}"),
-            };
-        }
-
-        public string String(string field)
-        {
-            JsonElement v = Get(field);
-            if (v.ValueKind != JsonValueKind.String)
-            {
-                Fail(field, $"must be a text, not {Describe(v)}");
-            }
-            return v.GetString() ?? "";
-        }
-
-        public Vector3 Vector(string field, int length) => ReadVector(Get(field), field, length);
-
-        Vector3 ReadVector(JsonElement v, string field, int length)
-        {
-            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != length)
-            {
-                throw Error(field, $"must be an array of {length} numbers");
-            }
-            Span<float> xyz = stackalloc float[3];
-            int i = 0;
-            foreach (JsonElement c in v.EnumerateArray())
-            {
-                if (c.ValueKind != JsonValueKind.Number || !float.IsFinite(c.GetSingle()))
-                {
-                    throw Error(field, $"must be an array of {length} numbers; item {i} is {Describe(c)}");
-                }
-                xyz[i++] = c.GetSingle();
-            }
-            return new Vector3(xyz[0], xyz[1], xyz[2]);
-        }
-
-        public IReadOnlyList<int> IntList(string field)
-        {
-            JsonElement v = Get(field);
-            if (v.ValueKind != JsonValueKind.Array)
-            {
-                Fail(field, $"must be an array of whole numbers, not {Describe(v)}");
-            }
-            var list = new List<int>();
-            foreach (JsonElement c in v.EnumerateArray())
-            {
-                list.Add(CheckInt(c, $"{field}[{list.Count}]", int.MinValue, int.MaxValue));
-            }
-            return list;
-        }
-
-        public IReadOnlyList<StartPositionData> StartPositions(string field)
-        {
-            var list = new List<StartPositionData>();
-            foreach (EntryReader item in Objects(field))
-            {
-                item.RejectUnknownIn(field, list.Count, "pos", "yaw");
-                Vector3 pos = item.ReadVector(item.GetIn(field, list.Count, "pos"), $"{field}[{list.Count}].pos", 3);
-                float yaw = item.Has("yaw") ? item.NumberIn(field, list.Count, "yaw") : 0f;
-                list.Add(new StartPositionData(pos, yaw));
-            }
-            return list;
-        }
-
-        public IReadOnlyList<BlockerData> Blockers(string field)
-        {
-            var list = new List<BlockerData>();
-            foreach (EntryReader item in Objects(field))
-            {
-                int i = list.Count;
-                item.RejectUnknownIn(field, i, "kind", "pos", "size", "yaw");
-                JsonElement kindValue = item.GetIn(field, i, "kind");
-                string kind = kindValue.ValueKind == JsonValueKind.String ? kindValue.GetString() ?? "" : "";
-                if (!BlockerData.Kinds.Contains(kind))
-                {
-                    Fail($"{field}[{i}].kind", $"is {Describe(kindValue)}; it must be one of {string.Join(", ", BlockerData.Kinds)}");
-                }
-                Vector3 pos = item.ReadVector(item.GetIn(field, i, "pos"), $"{field}[{i}].pos", 3);
-                Vector3 size = item.ReadVector(item.GetIn(field, i, "size"), $"{field}[{i}].size", 3);
-                if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
-                {
-                    Fail($"{field}[{i}].size", "must be three sizes greater than 0");
-                }
-                float yaw = item.Has("yaw") ? item.NumberIn(field, i, "yaw") : 0f;
-                list.Add(new BlockerData(kind, pos, size, yaw));
-            }
-            return list;
-        }
-
-        IEnumerable<EntryReader> Objects(string field)
-        {
-            JsonElement v = Get(field);
-            if (v.ValueKind != JsonValueKind.Array)
-            {
-                Fail(field, $"must be an array, not {Describe(v)}");
-            }
-            int i = 0;
-            foreach (JsonElement c in v.EnumerateArray())
-            {
-                if (c.ValueKind != JsonValueKind.Object)
-                {
-                    Fail($"{field}[{i}]", $"must be an object, not {Describe(c)}");
-                }
-                yield return new EntryReader(c, where);
-                i++;
-            }
-        }
-
-        void RejectUnknownIn(string field, int index, params string[] known)
-        {
-            foreach (JsonProperty p in entry.EnumerateObject())
-            {
-                if (Array.IndexOf(known, p.Name) < 0)
-                {
-                    Fail($"{field}[{index}].{p.Name}", "is not a known field");
-                }
-            }
-        }
-
-        JsonElement GetIn(string field, int index, string name)
-        {
-            if (!entry.TryGetProperty(name, out JsonElement v) || v.ValueKind == JsonValueKind.Null)
-            {
-                Fail($"{field}[{index}].{name}", "is missing");
-            }
-            return v;
-        }
-
-        float NumberIn(string field, int index, string name)
-        {
-            JsonElement v = GetIn(field, index, name);
-            if (v.ValueKind != JsonValueKind.Number || !float.IsFinite(v.GetSingle()))
-            {
-                Fail($"{field}[{index}].{name}", $"must be a number, not {Describe(v)}");
-            }
-            return v.GetSingle();
-        }
-
-        static string Describe(JsonElement v) => v.ValueKind switch
-        {
-            JsonValueKind.String => $"the text \"{v.GetString()}\"",
-            JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
-            JsonValueKind.Array => "an array",
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Null => "null",
-            _ => v.GetRawText(),
-        };
     }
 }
