@@ -55,7 +55,9 @@ internal sealed class LevelEntryReader
         }
         if (n < min || n > max)
         {
-            throw Error(field, max == int.MaxValue ? $"is {n}; it must be at least {min}" : $"is {n}; it must be between {min} and {max}");
+            // Counts have a ceiling no level comes near: the message names the side that was crossed.
+            throw Error(field, max < LevelCatalog.MaxCount ? $"is {n}; it must be between {min} and {max}"
+                : n < min ? $"is {n}; it must be at least {min}" : $"is {n}; it must be at most {max}");
         }
         return n;
     }

@@ -11,6 +11,7 @@ namespace Quellmark.Game.Menus;
 public sealed class SaveProblemNotice : Behaviour
 {
     public const string Message = "Progress cannot be saved";
+    public const string Detail = "The data folder cannot be written; changes are kept only until the game closes.";
 
     /// <summary>Seconds the notice stays up unless closed sooner.</summary>
     public const float ShowSeconds = 12f;
@@ -32,8 +33,8 @@ public sealed class SaveProblemNotice : Behaviour
     public static SaveProblemNotice Build(RectTransform root)
     {
         Image box = UiFactory.Panel(root, "save_problem_notice", Place.Anchor(TextAnchor.UpperCenter, 0f, 16f, 760f, 104f), UiTheme.PanelSolid);
-        UiFactory.Label(box, Message, UiTheme.BodySize, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Stretch(16f, 8f, 64f, 56f), "title");
-        Text detail = UiFactory.Label(box, "", 18, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Stretch(16f, 48f, 64f, 8f), "detail");
+        Loc.Tag(UiFactory.Label(box, Message, UiTheme.BodySize, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Stretch(16f, 8f, 64f, 56f), "title"));
+        Text detail = Loc.Tag(UiFactory.Label(box, Detail, 18, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Stretch(16f, 48f, 64f, 8f), "detail"));
         var notice = root.gameObject.AddComponent<SaveProblemNotice>();
         UiFactory.Button(box, "X", Place.Anchor(TextAnchor.MiddleRight, -12f, 0f, 44f, 44f), notice.Close, ButtonStyle.Secondary, "close");
         box.transform.SetAsLastSibling();
@@ -60,15 +61,10 @@ public sealed class SaveProblemNotice : Behaviour
         if (!shownThisRun && Prefs.Store.SavingFails)
         {
             shownThisRun = true;
-            if (detail is not null)
-            {
-                string? folder = Prefs.FilePath is string path ? Path.GetDirectoryName(path) : null;
-                detail.text = folder is null ? "Changes are kept only until the game closes." : $"The folder {folder} cannot be written; changes are kept only until the game closes.";
-            }
             panel.transform.SetAsLastSibling();
             panel.SetActive(true);
             hideAt = Time.unscaledTime + ShowSeconds;
-            Log.Warn("the player is told that progress cannot be saved");
+            Log.Warn($"the player is told that progress cannot be saved to {Prefs.FilePath}");
         }
     }
 
