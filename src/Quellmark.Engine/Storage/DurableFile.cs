@@ -54,7 +54,7 @@ internal static partial class DurableFile
     /// <summary>
     /// Reads a file of at most <paramref name="limit"/> bytes. Only a regular file is read: a pipe
     /// would block the start for ever and a device would never end, and both report a length of 0,
-    /// so the open never waits and the read stops at the limit whatever the length says.
+    /// so the open never waits and the read stops at the file's length whatever a device behind it sends.
     /// </summary>
     public static ReadResult TryReadRegular(string path, int limit, out byte[] bytes)
     {
@@ -72,22 +72,29 @@ internal static partial class DurableFile
         {
             return ReadResult.NotRegular;
         }
-        var buffer = new MemoryStream();
-        byte[] chunk = new byte[64 * 1024];
-        while (true)
+        long length = stream.Length;
+        if (length > limit)
         {
-            int n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit + 1L - buffer.Length));
+            return ReadResult.TooLarge;
+        }
+        // A regular file holds exactly its length; more bytes than that is a device that never ends.
+        byte[] buffer = new byte[length];
+        int got = 0;
+        while (got < buffer.Length)
+        {
+            int n = stream.Read(buffer, got, buffer.Length - got);
             if (n <= 0)
             {
                 break;
             }
-            buffer.Write(chunk, 0, n);
-            if (buffer.Length > limit)
-            {
-                return ReadResult.TooLarge;
-            }
+            got += n;
         }
-        bytes = buffer.ToArray();
+        Span<byte> probe = stackalloc byte[1];
+        if (got == buffer.Length && stream.Read(probe) > 0)
+        {
+            return ReadResult.NotRegular;
+        }
+        bytes = got == buffer.Length ? buffer : buffer[..got];
         return ReadResult.Read;
     }
 
