@@ -38,7 +38,7 @@ public class LevelBenchmarks
         host.Dispose();
     }
 
-    static string RepositoryContent()
+    internal static string RepositoryContent()
     {
         string dir = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(dir, "content", "levels.json")))
