@@ -41,7 +41,7 @@ public static class SoakRun
             GameScenes.PrepareFirstScene(GameScenes.MainMenu, developmentBuild: false);
             host.LoadScene(GameScenes.MainMenu);
             Console.WriteLine($"soak: menu, level {level}, home; {perScene:0.#} s each, for {minutes:0.#} minutes");
-            Console.WriteLine("cycle  minute  process MB  managed MB");
+            Console.WriteLine("cycle  minute  process MB  managed MB  heap committed MB  outside the heap MB");
             for (int cycle = 1; clock.Elapsed.TotalMinutes < minutes && host.IsOpen; cycle++)
             {
                 Play(host, perScene);
@@ -54,8 +54,10 @@ public static class SoakRun
                 SceneManager.LoadScene(GameScenes.MainMenu);
                 Play(host, perScene);
                 (double rss, double managed) = Measure();
+                double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
                 samples.Add((clock.Elapsed.TotalMinutes, rss, managed));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{cycle,5}  {clock.Elapsed.TotalMinutes,6:0.00}  {rss,10:0.0}  {managed,10:0.0}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{cycle,5}  {clock.Elapsed.TotalMinutes,6:0.00}  {rss,10:0.0}  {managed,10:0.0}  {committed,17:0.0}  {rss - committed,19:0.0}"));
             }
         }
         Log.CloseFile();
