@@ -13,7 +13,7 @@ namespace Quellmark.Bench;
 /// Memory across scene changes: cycles the menu, a level and home again in the window for a
 /// number of minutes and prints the process size after each cycle and its slope, so a scene
 /// change that keeps what the last scene loaded shows as growth.
-/// Usage: soak [minutes] [level] [seconds per scene].
+/// Usage: soak [minutes] [level, or 0 for levels 1 to 48 in turn] [seconds per scene].
 /// </summary>
 public static class SoakRun
 {
@@ -40,12 +40,12 @@ public static class SoakRun
             GameScenes.Register();
             GameScenes.PrepareFirstScene(GameScenes.MainMenu, developmentBuild: false);
             host.LoadScene(GameScenes.MainMenu);
-            Console.WriteLine($"soak: menu, level {level}, home; {perScene:0.#} s each, for {minutes:0.#} minutes");
+            Console.WriteLine($"soak: menu, {(level == 0 ? "levels 1 to 48 in turn" : $"level {level}")}, home; {perScene:0.#} s each, for {minutes:0.#} minutes");
             Console.WriteLine("cycle  minute  process MB  managed MB  heap committed MB  outside the heap MB");
             for (int cycle = 1; clock.Elapsed.TotalMinutes < minutes && host.IsOpen; cycle++)
             {
                 Play(host, perScene);
-                GameManager.level_no = level;
+                GameManager.level_no = level == 0 ? 1 + (cycle - 1) % GameScenes.Catalog.Levels.Count : level;
                 SceneManager.LoadScene(GameScene.Name);
                 host.RunFrame();
                 // As the start screen's button does: the level's soldiers, targets and HUD come to life.
