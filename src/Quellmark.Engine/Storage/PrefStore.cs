@@ -140,9 +140,6 @@ public sealed class PrefStore
         }
     }
 
-    /// <summary>Raised (on the thread that made the change) when a save fails after the last one succeeded.</summary>
-    public event Action<string>? SaveFailed;
-
     /// <summary>Number of keys held.</summary>
     public int Count
     {
@@ -222,16 +219,7 @@ public sealed class PrefStore
             if (!writeFailureReported)
             {
                 writeFailureReported = true;
-                string problem = $"cannot save preferences to {FilePath}: {e.Message}; changes are kept in memory and saved with the next change";
-                Log.Error(problem);
-                try
-                {
-                    SaveFailed?.Invoke(problem);
-                }
-                catch (Exception listener)
-                {
-                    Log.Error($"a save-failure listener failed: {listener.Message}");
-                }
+                Log.Error($"cannot save preferences to {FilePath}: {e.Message}; changes are kept in memory and saved with the next change");
             }
         }
     }

@@ -171,18 +171,21 @@ public sealed class PrefStoreHostileFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_store_that_cannot_save_says_so_once_to_its_listeners()
+    public void A_store_that_cannot_save_says_so_until_a_save_works_again()
     {
         string blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "");
         PrefStore store = PrefStore.Open(Path.Combine(blocker, "prefs.json"));
-        var heard = new List<string>();
-        store.SaveFailed += heard.Add;
 
         store.SetInt("coins", 1);
+        Assert.True(store.SavingFails);
+
+        // The folder appears (a disk remounted, a folder restored): the next change saves everything held.
+        File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
         store.SetInt("coins", 2);
 
-        Assert.True(store.SavingFails);
-        Assert.Contains("prefs.json", Assert.Single(heard), StringComparison.Ordinal);
+        Assert.False(store.SavingFails);
+        Assert.Equal(2, PrefStore.Open(Path.Combine(blocker, "prefs.json")).GetInt("coins"));
     }
 }
