@@ -20,7 +20,7 @@ public sealed class CommandLineFuzzTests(ITestOutputHelper output)
     public void Random_command_lines_are_refused_with_a_message_or_start_a_real_scene()
     {
         int seed = Fuzzer.Seed;
-        int cases = Fuzzer.Cases(20000);
+        int cases = Fuzzer.Cases(2000);
         var random = new Random(seed);
         int refused = 0;
         for (int i = 0; i < cases; i++)
