@@ -50,7 +50,7 @@ public sealed class PrefStoreFuzzTests(ITestOutputHelper output) : IDisposable
     {
         (byte[] good, byte[] goodBackup) = MakeGoodFiles();
         int seed = Fuzzer.Seed;
-        int cases = Fuzzer.Cases(800);
+        int cases = Fuzzer.Cases(1200);
         var random = new Random(seed);
         int recovered = 0;
         var slowest = TimeSpan.Zero;

@@ -23,7 +23,7 @@ public sealed class LanguageFileFuzzTests(ITestOutputHelper output)
         string[] seeds = Directory.GetFiles(GamePaths.Content("lang"), "*.xml").OrderBy(f => f, StringComparer.Ordinal).ToArray();
         byte[][] originals = seeds.Select(File.ReadAllBytes).ToArray();
         int seed = Fuzzer.Seed;
-        int cases = Fuzzer.Cases(1500);
+        int cases = Fuzzer.Cases(3000);
         var random = new Random(seed);
         using var f = new LanguageFixture();
         int unusable = 0;

@@ -35,7 +35,7 @@ public sealed class LevelFileFuzzTests(ITestOutputHelper output)
     {
         byte[][] seeds = [Encoding.UTF8.GetBytes(Small), File.ReadAllBytes(GamePaths.Content("levels.json"))];
         int seed = Fuzzer.Seed;
-        int cases = Fuzzer.Cases(3000);
+        int cases = Fuzzer.Cases(6000);
         var random = new Random(seed);
         using var host = new HeadlessHost();
         var kit = new SceneryKit();
