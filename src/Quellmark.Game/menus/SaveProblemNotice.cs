@@ -29,14 +29,17 @@ public sealed class SaveProblemNotice : Behaviour
         internal set => shownThisRun = value;
     }
 
-    /// <summary>Builds the hidden notice at the top of the menu, above every panel.</summary>
+    /// <summary>Builds the hidden notice at the top of the menu, above every panel and clear of the dialogs' titles.</summary>
     public static SaveProblemNotice Build(RectTransform root)
     {
-        Image box = UiFactory.Panel(root, "save_problem_notice", Place.Anchor(TextAnchor.UpperCenter, 0f, 16f, 760f, 104f), UiTheme.PanelSolid);
-        Loc.Tag(UiFactory.Label(box, Message, UiTheme.BodySize, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Stretch(16f, 8f, 64f, 56f), "title"));
-        Text detail = Loc.Tag(UiFactory.Label(box, Detail, 18, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Stretch(16f, 48f, 64f, 8f), "detail"));
+        Image box = UiFactory.Panel(root, "save_problem_notice", Place.Anchor(TextAnchor.UpperCenter, 0f, 12f, 760f, 84f), UiTheme.PanelSolid);
+        Loc.Tag(UiFactory.Label(box, Message, UiTheme.BodySize, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Stretch(16f, 6f, 64f, 44f), "title"));
+        Text detail = Loc.Tag(UiFactory.Label(box, Detail, 18, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Stretch(16f, 44f, 64f, 8f), "detail"));
+        // Some languages say it at twice the length: the line shrinks rather than spill out of the box.
+        detail.bestFit = true;
+        detail.bestFitMinSize = 12;
         var notice = root.gameObject.AddComponent<SaveProblemNotice>();
-        UiFactory.Button(box, "X", Place.Anchor(TextAnchor.MiddleRight, -12f, 0f, 44f, 44f), notice.Close, ButtonStyle.Secondary, "close");
+        UiFactory.Button(box, "X", Place.Anchor(TextAnchor.MiddleRight, 12f, 0f, 44f, 44f), notice.Close, ButtonStyle.Secondary, "close");
         box.transform.SetAsLastSibling();
         box.gameObject.SetActive(false);
         notice.panel = box.gameObject;
