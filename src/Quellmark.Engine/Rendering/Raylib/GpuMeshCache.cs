@@ -256,23 +256,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             m.Indices[i] = (ushort)localTris[i];
         }
         RL.UploadMesh(ref m, false);
-        // Drawing reads the vertex data from the GPU buffers; the CPU copies would double every mesh's
-        // memory until it is released, and a scene change keeps the last scene's meshes a while. The
-        // indices stay: raylib draws indexed only while the mesh still has them.
-        FreeVertexCopies(ref m);
         return new Part(m, Bounds.FromMinMax(min, max));
-    }
-
-    static void FreeVertexCopies(ref RlMesh m)
-    {
-        RL.MemFree(m.Vertices);
-        RL.MemFree(m.Normals);
-        RL.MemFree(m.TexCoords);
-        RL.MemFree(m.Colors);
-        m.Vertices = null;
-        m.Normals = null;
-        m.TexCoords = null;
-        m.Colors = null;
     }
 
     static void Release(Entry e)
