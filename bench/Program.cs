@@ -5,5 +5,9 @@ if (args.Length > 0 && args[0] == "startup")
 {
     return StartupProbe.Run(args.Skip(1).ToArray());
 }
+if (args.Length > 0 && args[0] == "soak")
+{
+    return SoakRun.Run(args.Skip(1).ToArray());
+}
 BenchmarkSwitcher.FromAssembly(typeof(EngineBenchmarks).Assembly).Run(args);
 return 0;

@@ -30,6 +30,15 @@ public static class GameLauncher
             return 0;
         }
 
+        foreach ((string option, string? file) in new[] { ("--frame-stats", options.FrameStats), ("--screenshot", options.Screenshot) })
+        {
+            if (file is not null && OutputFile.Problem(file) is string problem)
+            {
+                Console.Error.WriteLine($"quellmark: {option}: {problem}");
+                return 2;
+            }
+        }
+
         string dataDir = options.DataDir ?? DataPaths.DefaultDataDirectory();
         try
         {
@@ -67,6 +76,7 @@ public static class GameLauncher
 
         var stats = options.FrameStats is null ? null : new FrameStats();
         var layout = options.LayoutFile is null ? null : new LayoutFile(options.LayoutFile);
+        bool screenshotFailed = false;
         using (var host = new WindowHost(options.Width, options.Height, options.Fullscreen))
         {
             GameScenes.Register();
@@ -85,7 +95,8 @@ public static class GameLauncher
                 }
                 if (options.Screenshot is not null && !screenshotRequested)
                 {
-                    host.SaveScreenshot(Path.GetFullPath(options.Screenshot));
+                    host.SaveScreenshotAsync(Path.GetFullPath(options.Screenshot))
+                        .ContinueWith(t => screenshotFailed = !t.Result, TaskContinuationOptions.ExecuteSynchronously);
                     screenshotRequested = true;
                     return;
                 }
@@ -97,14 +108,30 @@ public static class GameLauncher
             };
             host.Run();
         }
+        int status = 0;
         if (stats is not null && options.FrameStats is not null)
         {
-            string summary = stats.Write(options.FrameStats, WarmUpFrames);
-            Console.WriteLine(summary);
-            Log.Info(summary);
+            try
+            {
+                string summary = stats.Write(options.FrameStats, WarmUpFrames);
+                Console.WriteLine(summary);
+                Log.Info(summary);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // The place was writable at start; a disk that filled up since is reported, not thrown.
+                string problem = $"--frame-stats: cannot write '{options.FrameStats}': {ex.Message}";
+                Console.Error.WriteLine($"quellmark: {problem}");
+                Log.Error(problem);
+                status = 1;
+            }
+        }
+        if (screenshotFailed)
+        {
+            status = 1;
         }
         Log.Info("Quellmark closed");
         Log.CloseFile();
-        return 0;
+        return status;
     }
 }

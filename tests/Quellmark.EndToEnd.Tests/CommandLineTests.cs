@@ -39,6 +39,47 @@ public sealed class CommandLineTests(DesktopFixture desktop)
         Assert.Contains(named, session.Output);
     }
 
+    [Theory]
+    [InlineData("49")]
+    [InlineData("50")]
+    [InlineData("1000")]
+    [InlineData("2147483647")]
+    public void A_level_beyond_the_last_is_refused_with_status_2_before_a_window_opens(string level)
+    {
+        using var session = AppSession.Start(desktop.Display, "--level", level, "--exit-after", "5");
+
+        var status = session.WaitForExit(Wait);
+
+        Assert.True(status == 2, $"exit status {status}\n{session.Describe()}");
+        Assert.Contains("--level needs a level number from 1 to 48", session.Output);
+        Assert.DoesNotContain(session.LogLines(), line => line.Contains("window opened", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> UnwritableOutputs => new()
+    {
+        { "--frame-stats", "/" },
+        { "--frame-stats", "/tmp" },
+        { "--frame-stats", "/dev/full" },
+        { "--frame-stats", "/proc/version" },
+        { "--frame-stats", "/proc/quellmark/frames.txt" },
+        { "--screenshot", "/tmp" },
+        { "--screenshot", "/dev/full" },
+        { "--screenshot", "/proc/quellmark.png" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableOutputs))]
+    public void An_output_file_that_cannot_be_written_is_refused_at_start_with_status_2(string option, string path)
+    {
+        using var session = AppSession.Start(desktop.Display, option, path, "--exit-after", "3");
+
+        var status = session.WaitForExit(Wait);
+
+        Assert.True(status == 2, $"exit status {status}\n{session.Describe()}");
+        Assert.Contains($"quellmark: {option}: ", session.Output);
+        Assert.Contains(path, session.Output);
+    }
+
     [Fact]
     public void An_unknown_scene_lists_the_scenes_there_are_without_opening_a_window()
     {

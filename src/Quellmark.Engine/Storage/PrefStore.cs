@@ -21,6 +21,9 @@ public sealed class PrefStore
     bool unsaved;
     bool writeFailureReported;
 
+    // Whether the file under the store's name is one that reads back: only such a file may become the backup.
+    bool currentFileReadsBack;
+
     PrefStore(string? filePath)
     {
         FilePath = filePath;
@@ -125,6 +128,18 @@ public sealed class PrefStore
         }
     }
 
+    /// <summary>True while changes cannot be written to the disk (they are kept in memory and retried).</summary>
+    public bool SavingFails
+    {
+        get
+        {
+            lock (gate)
+            {
+                return unsaved;
+            }
+        }
+    }
+
     /// <summary>Number of keys held.</summary>
     public int Count
     {
@@ -189,7 +204,8 @@ public sealed class PrefStore
         }
         try
         {
-            DurableFile.Replace(FilePath, PrefFile.Serialize(values));
+            DurableFile.Replace(FilePath, PrefFile.Serialize(values), keepBackup: currentFileReadsBack);
+            currentFileReadsBack = true;
             if (writeFailureReported)
             {
                 Log.Info($"preferences are being saved to {FilePath} again");
@@ -225,17 +241,35 @@ public sealed class PrefStore
             Log.Error($"cannot create the folder of the preference store {path}: {e.Message}");
         }
         // A leftover temporary file is a write that never reached its rename: not a store.
-        TryDelete(path + DurableFile.TempSuffix);
+        string temp = path + DurableFile.TempSuffix;
+        TryDelete(temp);
+        // A folder under the temporary or the backup name would make every save fail: move it out of the way, intact.
+        foreach (string blocking in new[] { temp, backup })
+        {
+            if (Directory.Exists(blocking) && MoveAside(blocking) is string movedTo)
+            {
+                Log.Warn($"{blocking} is a folder where the preference store keeps a file; moved it to {movedTo} so that saving works");
+            }
+        }
 
         ReadOutcome main = Read(path, out Dictionary<string, PrefValue> loaded, out string problem);
         if (main == ReadOutcome.Ok)
         {
             Adopt(loaded);
+            currentFileReadsBack = true;
             return;
         }
+        string keptAs = path + DamagedSuffix;
         if (main == ReadOutcome.Damaged)
         {
-            MoveAside(path);
+            if (MoveAside(path) is string movedTo)
+            {
+                keptAs = movedTo;
+            }
+            else
+            {
+                keptAs = "left in place";
+            }
         }
 
         ReadOutcome fromBackup = Read(backup, out Dictionary<string, PrefValue> rescued, out string backupProblem);
@@ -244,7 +278,7 @@ public sealed class PrefStore
             Adopt(rescued);
             Log.Warn(main == ReadOutcome.Missing
                 ? $"preference store {path} is missing; restored {rescued.Count} values from the backup {backup}"
-                : $"preference store {path} is unreadable ({problem}); restored {rescued.Count} values from the backup {backup}");
+                : $"preference store {path} is unreadable ({problem}; kept as {keptAs}); restored {rescued.Count} values from the backup {backup}");
             // Put a readable store back under the name at once, without touching the good backup.
             SaveLocked();
             return;
@@ -257,7 +291,7 @@ public sealed class PrefStore
         }
         string mainPart = main == ReadOutcome.Missing
             ? $"preference store {path} is missing"
-            : $"preference store {path} is unreadable ({problem}; kept as {path + DamagedSuffix})";
+            : $"preference store {path} is unreadable ({problem}; kept as {keptAs})";
         string backupPart = fromBackup == ReadOutcome.Missing
             ? "there is no backup"
             : $"the backup {backup} is unreadable too ({backupProblem})";
@@ -286,23 +320,18 @@ public sealed class PrefStore
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            switch (DurableFile.TryReadRegular(path, PrefFile.MaxBytes, out bytes))
             {
-                problem = "missing";
-                return ReadOutcome.Missing;
+                case DurableFile.ReadResult.Missing:
+                    problem = "missing";
+                    return ReadOutcome.Missing;
+                case DurableFile.ReadResult.NotRegular:
+                    problem = Directory.Exists(path) ? "it is a folder, not a file" : "it is not a regular file (a pipe or a device)";
+                    return ReadOutcome.Damaged;
+                case DurableFile.ReadResult.TooLarge:
+                    problem = $"more than {PrefFile.MaxBytes} bytes is too large for a preference store";
+                    return ReadOutcome.Damaged;
             }
-            if (info.Length > PrefFile.MaxBytes)
-            {
-                problem = $"{info.Length} bytes is too large for a preference store";
-                return ReadOutcome.Damaged;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problem = "missing";
-            return ReadOutcome.Missing;
         }
         catch (Exception e)
         {
@@ -312,15 +341,38 @@ public sealed class PrefStore
         return PrefFile.TryParse(bytes, out loaded, out problem) ? ReadOutcome.Ok : ReadOutcome.Damaged;
     }
 
-    static void MoveAside(string path)
+    /// <summary>
+    /// Renames whatever is under the name (a damaged file, a folder, a pipe) to "name.bad", or to
+    /// "name.bad.N" when a folder holds that name; returns the new name, or null when it cannot move.
+    /// </summary>
+    static string? MoveAside(string path)
     {
+        string bad = path + DamagedSuffix;
         try
         {
-            File.Move(path, path + DamagedSuffix, overwrite: true);
+            // An older damaged file under the name may go; a folder there may hold anything, so it stays.
+            for (int n = 1; Directory.Exists(bad) || (Directory.Exists(path) && File.Exists(bad)); n++)
+            {
+                if (n > 100)
+                {
+                    throw new IOException("every name it could be moved to is taken");
+                }
+                bad = $"{path}{DamagedSuffix}.{n}";
+            }
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, bad);
+            }
+            else
+            {
+                File.Move(path, bad, overwrite: true);
+            }
+            return bad;
         }
         catch (Exception e)
         {
-            Log.Warn($"cannot move the damaged preference store {path} aside: {e.Message}");
+            Log.Warn($"cannot move {path} aside: {e.Message}");
+            return null;
         }
     }
 

@@ -23,6 +23,24 @@ internal static class ContentFile
         }
     }
 
+    /// <summary>
+    /// Parses <paramref name="json"/> and hands its root to <paramref name="read"/>; anything the JSON
+    /// reader throws while a value is taken out of the document becomes a refusal of the file, so a
+    /// hostile file can never end the game with an exception of another kind.
+    /// </summary>
+    public static T Check<T>(string json, string label, Func<JsonElement, T> read)
+    {
+        using JsonDocument doc = Parse(json, label);
+        try
+        {
+            return read(doc.RootElement);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        {
+            throw new ContentException($"{label}: cannot be read: {ex.Message}", ex);
+        }
+    }
+
     /// <summary>Parses <paramref name="json"/>; the caller disposes the document.</summary>
     public static JsonDocument Parse(string json, string label)
     {
@@ -48,9 +66,10 @@ internal static class ContentFile
         }
         foreach (JsonProperty p in root.EnumerateObject())
         {
-            if (p.Name != field && p.Name != "about" && Array.IndexOf(known, p.Name) < 0)
+            // A name with half a surrogate pair is no known field; comparing it would throw.
+            if (NameOf(p) is not string name || (name != field && name != "about" && Array.IndexOf(known, name) < 0))
             {
-                throw new ContentException($"{label}: unknown field '{p.Name}'");
+                throw new ContentException($"{label}: unknown field '{SafeName(p)}'");
             }
         }
         if (!root.TryGetProperty(field, out JsonElement list))
@@ -62,6 +81,38 @@ internal static class ContentFile
             throw new ContentException($"{label}: field '{field}' must be a non-empty array");
         }
         return list.EnumerateArray();
+    }
+
+    /// <summary>How a message names a string that holds half of a surrogate pair.</summary>
+    public const string NotText = "a text that is not valid Unicode (a lone surrogate escape)";
+
+    /// <summary>A string value, or null when it holds half of a surrogate pair, which no .NET string can carry.</summary>
+    public static string? TextOf(JsonElement v)
+    {
+        try
+        {
+            return v.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A field name fit for a message, or a plain stand-in when the name is not valid text.</summary>
+    public static string SafeName(JsonProperty p) => NameOf(p) ?? "(a name that is not valid Unicode)";
+
+    /// <summary>A field name, or null when it holds half of a surrogate pair.</summary>
+    public static string? NameOf(JsonProperty p)
+    {
+        try
+        {
+            return p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>"content/levels.json" for any path inside a content folder, else the path as given.</summary>

@@ -10,6 +10,9 @@ namespace Quellmark.Game.Data;
 /// </summary>
 internal sealed class EntryReader
 {
+    /// <summary>A range at least this wide has a bound no entry comes near, so a message names only the side that was crossed.</summary>
+    const double WideRange = 100_000;
+
     readonly JsonElement entry;
     readonly string where;
     readonly string prefix;
@@ -42,15 +45,17 @@ internal sealed class EntryReader
     {
         foreach (JsonProperty p in entry.EnumerateObject())
         {
-            if (Array.IndexOf(known, p.Name) < 0)
+            // A name with half a surrogate pair is no known field; comparing it would throw.
+            if (ContentFile.NameOf(p) is not string name || Array.IndexOf(known, name) < 0)
             {
-                Fail(p.Name, $"is not {what}");
+                Fail(ContentFile.SafeName(p), $"is not {what}");
             }
         }
     }
 
     /// <summary>The names of the entry's fields in file order (for tables keyed by name).</summary>
-    public IEnumerable<string> FieldNames() => entry.EnumerateObject().Select(p => p.Name);
+    public IEnumerable<string> FieldNames() =>
+        entry.EnumerateObject().Select(p => ContentFile.NameOf(p) ?? throw Error(ContentFile.SafeName(p), "is not a name: it holds a lone surrogate escape")).ToList();
 
     JsonElement Get(string field)
     {
@@ -71,7 +76,8 @@ internal sealed class EntryReader
         }
         if (n < min || n > max)
         {
-            throw Error(field, max == int.MaxValue ? $"is {n}; it must be at least {min}" : $"is {n}; it must be between {min} and {max}");
+            throw Error(field, (double)max - min < WideRange ? $"is {n}; it must be between {min} and {max}"
+                : n < min ? $"is {n}; it must be at least {min}" : $"is {n}; it must be at most {max}");
         }
         return n;
     }
@@ -86,7 +92,11 @@ internal sealed class EntryReader
         float f = v.GetSingle();
         if (!float.IsFinite(f) || (exclusiveMin ? f <= min : f < min) || f > max)
         {
-            Fail(field, exclusiveMin ? $"is {f}; it must be greater than {min}" : max == float.MaxValue ? $"is {f}; it must be at least {min}" : $"is {f}; it must be between {min} and {max}");
+            // An open lower bound cannot be said as "between": the message names the side crossed.
+            bool whole = !exclusiveMin && (double)max - min < WideRange;
+            Fail(field, whole ? $"is {f}; it must be between {min} and {max}"
+                : f > max ? $"is {f}; it must be at most {max}"
+                : exclusiveMin ? $"is {f}; it must be greater than {min}" : $"is {f}; it must be at least {min}");
         }
         return f;
     }
@@ -109,7 +119,7 @@ internal sealed class EntryReader
         {
             Fail(field, $"must be a text, not {Describe(v)}");
         }
-        return v.GetString() ?? "";
+        return ContentFile.TextOf(v) ?? throw Error(field, "holds " + ContentFile.NotText);
     }
 
     /// <summary>A text that is not empty or only spaces.</summary>
@@ -127,7 +137,7 @@ internal sealed class EntryReader
     public string OneOf(string field, IReadOnlyCollection<string> allowed)
     {
         JsonElement v = Get(field);
-        string s = v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
+        string s = v.ValueKind == JsonValueKind.String ? ContentFile.TextOf(v) ?? "" : "";
         if (v.ValueKind != JsonValueKind.String || !allowed.Contains(s))
         {
             Fail(field, $"is {Describe(v)}; it must be one of {string.Join(", ", allowed)}");
@@ -135,9 +145,10 @@ internal sealed class EntryReader
         return s;
     }
 
-    public Vector3 Vector(string field, int length) => ReadVector(Get(field), field, length);
+    /// <summary>An array of <paramref name="length"/> numbers, each between -<paramref name="limit"/> and <paramref name="limit"/>.</summary>
+    public Vector3 Vector(string field, int length, float limit = float.MaxValue) => ReadVector(Get(field), field, length, limit);
 
-    Vector3 ReadVector(JsonElement v, string field, int length)
+    Vector3 ReadVector(JsonElement v, string field, int length, float limit)
     {
         if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != length)
         {
@@ -151,18 +162,24 @@ internal sealed class EntryReader
             {
                 throw Error(field, $"must be an array of {length} numbers; item {i} is {Describe(c)}");
             }
-            xyz[i++] = c.GetSingle();
+            float f = c.GetSingle();
+            if (MathF.Abs(f) > limit)
+            {
+                throw Error(field, $"item {i} is {f}; it must be between {-limit} and {limit}");
+            }
+            xyz[i++] = f;
         }
         return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 
-    public IReadOnlyList<int> IntList(string field, int min = int.MinValue, int max = int.MaxValue)
+    public IReadOnlyList<int> IntList(string field, int min = int.MinValue, int max = int.MaxValue, int most = int.MaxValue)
     {
         JsonElement v = Get(field);
         if (v.ValueKind != JsonValueKind.Array)
         {
             Fail(field, $"must be an array of whole numbers, not {Describe(v)}");
         }
+        CheckLength(v, field, most);
         var list = new List<int>();
         foreach (JsonElement c in v.EnumerateArray())
         {
@@ -175,13 +192,14 @@ internal sealed class EntryReader
     public EntryReader Child(string field) => new(Get(field), where, $"{prefix}{field}.");
 
     /// <summary>The objects of the array in <paramref name="field"/>; their problems are named "field[i].name".</summary>
-    public IReadOnlyList<EntryReader> Items(string field)
+    public IReadOnlyList<EntryReader> Items(string field, int most = int.MaxValue)
     {
         JsonElement v = Get(field);
         if (v.ValueKind != JsonValueKind.Array)
         {
             Fail(field, $"must be an array, not {Describe(v)}");
         }
+        CheckLength(v, field, most);
         var list = new List<EntryReader>();
         foreach (JsonElement c in v.EnumerateArray())
         {
@@ -194,9 +212,17 @@ internal sealed class EntryReader
         return list;
     }
 
+    void CheckLength(JsonElement array, string field, int most)
+    {
+        if (array.GetArrayLength() > most)
+        {
+            Fail(field, $"holds {array.GetArrayLength()} items; at most {most} are allowed");
+        }
+    }
+
     static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"the text \"{v.GetString()}\"",
+        JsonValueKind.String => ContentFile.TextOf(v) is string t ? $"the text \"{t}\"" : ContentFile.NotText,
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Array => "an array",
         JsonValueKind.Object => "an object",

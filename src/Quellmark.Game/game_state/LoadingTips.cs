@@ -22,17 +22,23 @@ public static class LoadingTips
     public static IReadOnlyList<string> Load(string path) => Parse(ContentFile.Read(path), ContentFile.Label(path));
 
     /// <summary>Checks tip data given as text; <paramref name="label"/> names it in messages.</summary>
-    public static IReadOnlyList<string> Parse(string json, string label = DefaultFile)
+    public static IReadOnlyList<string> Parse(string json, string label = DefaultFile) => ContentFile.Check(json, label, root => Read(root, label));
+
+    static IReadOnlyList<string> Read(JsonElement root, string label)
     {
-        using JsonDocument doc = ContentFile.Parse(json, label);
         var list = new List<string>();
-        foreach (JsonElement tip in ContentFile.Entries(doc.RootElement, label, "tips", "'tips'"))
+        foreach (JsonElement tip in ContentFile.Entries(root, label, "tips", "'tips'"))
         {
-            if (tip.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(tip.GetString()))
+            string? text = tip.ValueKind == JsonValueKind.String ? ContentFile.TextOf(tip) : "";
+            if (text is null)
+            {
+                throw new ContentException($"{label}: tip {list.Count + 1} holds {ContentFile.NotText}");
+            }
+            if (string.IsNullOrWhiteSpace(text))
             {
                 throw new ContentException($"{label}: tip {list.Count + 1} must be a text that is not empty");
             }
-            list.Add(tip.GetString()!);
+            list.Add(text);
         }
         return list;
     }

@@ -19,6 +19,27 @@ public sealed class LevelCatalog
 
     public const string DefaultFile = "content/levels.json";
 
+    /// <summary>How far from the world's origin anything may stand; the cameras see 3000 units.</summary>
+    public const float WorldExtent = 2000f;
+
+    /// <summary>The largest side of a blocker's box: the prop builders keep their pieces countable up to this.</summary>
+    public const float MaxBlockerSize = 50f;
+
+    /// <summary>More start positions, elements or blockers than this in one level is a broken file, not a level.</summary>
+    public const int MaxListLength = 64;
+
+    /// <summary>The most levels (or battle ranges) a file may hold.</summary>
+    public const int MaxLevels = 1000;
+
+    /// <summary>The longest level, in seconds.</summary>
+    public const float MaxLevelTime = 3600f;
+
+    /// <summary>The ceiling of the bullet, ring and score counts; no level comes near it.</summary>
+    public const int MaxCount = 100_000;
+
+    /// <summary>A turn in degrees; two full turns either way is more than any layout needs.</summary>
+    const float MaxTurn = 720f;
+
     static readonly string[] LevelFields =
     [
         "level", "scenery", "sky", "wind", "should_not_fog", "require_score", "total_bullets", "save_bullets",
@@ -50,13 +71,19 @@ public sealed class LevelCatalog
     }
 
     /// <summary>Checks level data given as text; <paramref name="label"/> names it in messages.</summary>
-    public static LevelCatalog Parse(string json, string label = DefaultFile, int elementTemplateCount = LevelElements.Count)
+    public static LevelCatalog Parse(string json, string label = DefaultFile, int elementTemplateCount = LevelElements.Count) =>
+        ContentFile.Check(json, label, root => Read(root, label, elementTemplateCount));
+
+    static LevelCatalog Read(JsonElement root, string label, int elementTemplateCount)
     {
-        using JsonDocument doc = ContentFile.Parse(json, label);
-        JsonElement root = doc.RootElement;
         var levels = new List<LevelData>();
         int i = 0;
-        foreach (JsonElement entry in ContentFile.Entries(root, label, "levels", "'levels' and 'battle_ranges'", "battle_ranges"))
+        JsonElement.ArrayEnumerator entries = ContentFile.Entries(root, label, "levels", "'levels' and 'battle_ranges'", "battle_ranges");
+        if (root.GetProperty("levels").GetArrayLength() > MaxLevels)
+        {
+            throw new ContentException($"{label}: field 'levels' holds {root.GetProperty("levels").GetArrayLength()} levels; at most {MaxLevels} are allowed");
+        }
+        foreach (JsonElement entry in entries)
         {
             i++;
             var r = new EntryReader(entry, $"{label}: level {i}");
@@ -73,6 +100,10 @@ public sealed class LevelCatalog
             if (blist.ValueKind != JsonValueKind.Array)
             {
                 throw new ContentException($"{label}: field 'battle_ranges' must be an array");
+            }
+            if (blist.GetArrayLength() > MaxLevels)
+            {
+                throw new ContentException($"{label}: field 'battle_ranges' holds {blist.GetArrayLength()} ranges; at most {MaxLevels} are allowed");
             }
             int b = 0;
             foreach (JsonElement entry in blist.EnumerateArray())
@@ -95,23 +126,23 @@ public sealed class LevelCatalog
             "shooting_range" => level_Types.shooting_range,
             _ => throw r.Error("scenery", $"is '{scenery}'; it must be 'island' or 'shooting_range'"),
         };
-        float totalTime = r.Float("total_time", 0f, float.MaxValue, exclusiveMin: true);
-        float starTime = r.Float("star_time", 0f, float.MaxValue);
+        float totalTime = r.Float("total_time", 0f, MaxLevelTime, exclusiveMin: true);
+        float starTime = r.Float("star_time", 0f, MaxLevelTime);
         if (starTime > totalTime)
         {
             r.Fail("star_time", $"is {starTime}, more than the level's total_time {totalTime}");
         }
-        Vector3 yaw = r.Vector("yaw_limits", 3);
+        Vector3 yaw = r.Vector("yaw_limits", 3, 360f);
         if (!(yaw.X <= yaw.Z && yaw.Z <= yaw.Y))
         {
             r.Fail("yaw_limits", "must be [minimum, maximum, opening] with minimum <= opening <= maximum");
         }
-        Vector3 pitch = r.Has("pitch_limits") ? r.Vector("pitch_limits", 2) : new Vector3(-60f, 60f, 0f);
+        Vector3 pitch = r.Has("pitch_limits") ? r.Vector("pitch_limits", 2, 90f) : new Vector3(-60f, 60f, 0f);
         if (pitch.X > pitch.Y)
         {
             r.Fail("pitch_limits", "must be [minimum, maximum] with minimum <= maximum");
         }
-        IReadOnlyList<int> elements = r.IntList("elements");
+        IReadOnlyList<int> elements = r.IntList("elements", most: MaxListLength);
         IReadOnlyList<StartPositionData> starts = StartPositions(r, "start_positions");
         int placed = elements.Count(e => e >= 0 && e < elementTemplateCount);
         if (starts.Count < placed)
@@ -130,15 +161,15 @@ public sealed class LevelCatalog
             Sky = r.Int("sky", 0, SkyCount - 1),
             Wind = r.Bool("wind"),
             ShouldNotFog = r.Bool("should_not_fog"),
-            RequireScore = r.Int("require_score", 0, int.MaxValue),
-            TotalBullets = r.Int("total_bullets", 0, int.MaxValue),
-            SaveBullets = r.Int("save_bullets", 0, int.MaxValue),
+            RequireScore = r.Int("require_score", 0, MaxCount),
+            TotalBullets = r.Int("total_bullets", 0, MaxCount),
+            SaveBullets = r.Int("save_bullets", 0, MaxCount),
             TotalTime = totalTime,
             StarTime = starTime,
-            MoreThanRings = r.Int("more_than_rings", 0, int.MaxValue),
+            MoreThanRings = r.Int("more_than_rings", 0, MaxCount),
             MoreThanValue = r.Int("more_than_value", 0, 11),
             NumberOfRounds = rounds,
-            PlayerStart = r.Vector("player_start", 3),
+            PlayerStart = r.Vector("player_start", 3, WorldExtent),
             YawMin = yaw.X,
             YawMax = yaw.Y,
             OpeningYaw = yaw.Z,
@@ -153,10 +184,10 @@ public sealed class LevelCatalog
     static IReadOnlyList<StartPositionData> StartPositions(EntryReader r, string field)
     {
         var list = new List<StartPositionData>();
-        foreach (EntryReader item in r.Items(field))
+        foreach (EntryReader item in r.Items(field, MaxListLength))
         {
             item.RejectUnknown(["pos", "yaw"]);
-            list.Add(new StartPositionData(item.Vector("pos", 3), item.Has("yaw") ? item.Float("yaw") : 0f));
+            list.Add(new StartPositionData(item.Vector("pos", 3, WorldExtent), Yaw(item)));
         }
         return list;
     }
@@ -164,18 +195,24 @@ public sealed class LevelCatalog
     static IReadOnlyList<BlockerData> Blockers(EntryReader r, string field)
     {
         var list = new List<BlockerData>();
-        foreach (EntryReader item in r.Items(field))
+        foreach (EntryReader item in r.Items(field, MaxListLength))
         {
             item.RejectUnknown(["kind", "pos", "size", "yaw"]);
             string kind = item.OneOf("kind", BlockerData.Kinds);
-            Vector3 pos = item.Vector("pos", 3);
+            Vector3 pos = item.Vector("pos", 3, WorldExtent);
             Vector3 size = item.Vector("size", 3);
             if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
             {
                 item.Fail("size", "must be three sizes greater than 0");
             }
-            list.Add(new BlockerData(kind, pos, size, item.Has("yaw") ? item.Float("yaw") : 0f));
+            if (size.X > MaxBlockerSize || size.Y > MaxBlockerSize || size.Z > MaxBlockerSize)
+            {
+                item.Fail("size", $"is [{size.X}, {size.Y}, {size.Z}]; each size must be at most {MaxBlockerSize}");
+            }
+            list.Add(new BlockerData(kind, pos, size, Yaw(item)));
         }
         return list;
     }
+
+    static float Yaw(EntryReader item) => item.Has("yaw") ? item.Float("yaw", -MaxTurn, MaxTurn) : 0f;
 }

@@ -56,10 +56,10 @@ public sealed class MissionCatalog
     public static MissionCatalog Load(string path) => Parse(ContentFile.Read(path), ContentFile.Label(path));
 
     /// <summary>Checks mission data given as text; <paramref name="label"/> names it in messages.</summary>
-    public static MissionCatalog Parse(string json, string label = DefaultFile)
+    public static MissionCatalog Parse(string json, string label = DefaultFile) => ContentFile.Check(json, label, root => Read(root, label));
+
+    static MissionCatalog Read(JsonElement root, string label)
     {
-        using JsonDocument doc = ContentFile.Parse(json, label);
-        JsonElement root = doc.RootElement;
         JsonElement.ArrayEnumerator entries = ContentFile.Entries(root, label, "missions", "'levels_per_mission' and 'missions'", "levels_per_mission", "subtitle");
         var file = new EntryReader(root, label);
         int perMission = file.Int("levels_per_mission", 1, 100);

@@ -14,10 +14,10 @@ internal static class RifleFile
 {
     static readonly string[] RifleFields = ["name", "description", "price", "upgrades", "model"];
 
-    public static IReadOnlyList<RifleData> Parse(string json, string label)
+    public static IReadOnlyList<RifleData> Parse(string json, string label) => ContentFile.Check(json, label, root => Read(root, label));
+
+    static IReadOnlyList<RifleData> Read(JsonElement root, string label)
     {
-        using JsonDocument doc = ContentFile.Parse(json, label);
-        JsonElement root = doc.RootElement;
         JsonElement.ArrayEnumerator entries = ContentFile.Entries(root, label, "rifles", "'rifles'", "colors");
         IReadOnlyDictionary<string, Color> shared = root.TryGetProperty("colors", out _)
             ? RifleModelData.ReadColors(new EntryReader(root, label), "colors", new Dictionary<string, Color>())

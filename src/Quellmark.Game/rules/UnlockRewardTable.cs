@@ -56,13 +56,14 @@ public sealed class UnlockRewardTable
     }
 
     /// <summary>Checks a table given as text; <paramref name="label"/> names it in messages.</summary>
-    public static UnlockRewardTable Parse(string json, string label = DefaultFile)
+    public static UnlockRewardTable Parse(string json, string label = DefaultFile) => ContentFile.Check(json, label, root => Read(root, label));
+
+    static UnlockRewardTable Read(JsonElement root, string label)
     {
-        using JsonDocument doc = ContentFile.Parse(json, label);
         var rewards = new Dictionary<int, (int medic, int air)>();
         var entryOf = new Dictionary<int, int>();
         int i = 0;
-        foreach (JsonElement element in ContentFile.Entries(doc.RootElement, label, "rewards", "'rewards'"))
+        foreach (JsonElement element in ContentFile.Entries(root, label, "rewards", "'rewards'"))
         {
             i++;
             var entry = new EntryReader(element, $"{label}: reward {i}");

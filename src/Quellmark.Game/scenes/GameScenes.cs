@@ -97,6 +97,12 @@ public static class GameScenes
         error = null;
         if (level is int n)
         {
+            int count = Catalog.Levels.Count;
+            if (n < 1 || n > count)
+            {
+                error = $"--level needs a level number from 1 to {count}, not '{n}'";
+                return Boot;
+            }
             GameManager.level_no = n;
             return Game;
         }

@@ -49,6 +49,7 @@ public static class MainMenuScene
         menu.store_panel = store.store_panel;
         menu.nec_panel = store.nec_panel;
         menu.ads_obj = store.services;
+        SaveProblemNotice.Build(root);
     }
 
     /// <summary>The menu's own track, looping on the music channel and silent while music is switched off.</summary>

@@ -11,6 +11,12 @@ namespace Quellmark.Game.Templates;
 /// </summary>
 public static class BlockerProps
 {
+    /// <summary>Pieces per side of a prop; beyond it the pieces grow instead of multiplying, so no size builds without bound.</summary>
+    public const int MaxPiecesPerSide = 16;
+
+    /// <summary>Sandbag courses and rows of a wall, bounded for the same reason.</summary>
+    const int MaxCourses = 24, MaxBagRows = 8, MaxBagsPerCourse = 48;
+
     public static GameObject Build(BlockerData data, SceneryKit kit, Transform? parent)
     {
         var root = new GameObject($"blocker {data.Kind}", parent)
@@ -19,11 +25,11 @@ public static class BlockerProps
         };
         root.transform.localPosition = data.Position;
         root.transform.localRotation = Rotation.Euler(0f, data.Yaw, 0f);
+        Vector3 s = Bounded(data.Size);
         BoxCollider box = root.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, data.Size.Y * 0.5f, 0f);
-        box.size = data.Size;
+        box.center = new Vector3(0f, s.Y * 0.5f, 0f);
+        box.size = s;
 
-        Vector3 s = data.Size;
         string key = $"blocker {data.Kind} {s.X:0.##}x{s.Y:0.##}x{s.Z:0.##}";
         (Mesh mesh, Material material) = data.Kind switch
         {
@@ -46,12 +52,21 @@ public static class BlockerProps
         return root;
     }
 
+    /// <summary>A size every builder can make: finite, and within the sizes the level file allows.</summary>
+    public static Vector3 Bounded(Vector3 size)
+    {
+        static float Side(float v) => float.IsFinite(v) ? Math.Clamp(v, 0.05f, LevelCatalog.MaxBlockerSize) : 1f;
+        return new Vector3(Side(size.X), Side(size.Y), Side(size.Z));
+    }
+
+    static int Pieces(float length, float piece, int most) => Math.Clamp((int)MathF.Round(length / piece), 1, most);
+
     static Mesh Crates(Vector3 s)
     {
         var b = new MeshBuilder();
-        int nx = Math.Max(1, (int)MathF.Round(s.X / 1.2f));
-        int ny = Math.Max(1, (int)MathF.Round(s.Y / 1.2f));
-        int nz = Math.Max(1, (int)MathF.Round(s.Z / 1.2f));
+        int nx = Pieces(s.X, 1.2f, MaxPiecesPerSide);
+        int ny = Pieces(s.Y, 1.2f, MaxPiecesPerSide);
+        int nz = Pieces(s.Z, 1.2f, MaxPiecesPerSide);
         Vector3 cell = new(s.X / nx, s.Y / ny, s.Z / nz);
         Color[] shades = [new(0.66f, 0.52f, 0.36f), new(0.58f, 0.46f, 0.33f), new(0.72f, 0.6f, 0.42f)];
         int n = 0;
@@ -77,9 +92,11 @@ public static class BlockerProps
         var b = new MeshBuilder();
         // Six sides and three bands: at the size a wall of bags shows, rounder bags look no different.
         Mesh bag = Meshes.Sphere(0.5f, 6, 3);
-        const float bagW = 0.9f, bagH = 0.3f, bagD = 0.55f;
-        int layers = Math.Max(1, (int)MathF.Round(s.Y / bagH));
-        int rows = Math.Max(1, (int)MathF.Round(s.Z / bagD));
+        const float bagH = 0.3f, bagD = 0.55f;
+        // Bags stretch along a very long wall rather than multiply.
+        float bagW = MathF.Max(0.9f, s.X / MaxBagsPerCourse);
+        int layers = Pieces(s.Y, bagH, MaxCourses);
+        int rows = Pieces(s.Z, bagD, MaxBagRows);
         float h = s.Y / layers, d = s.Z / rows;
         for (int layer = 0; layer < layers; layer++)
         {
@@ -106,8 +123,7 @@ public static class BlockerProps
     static Mesh SandbagCourses(Vector3 s)
     {
         var b = new MeshBuilder();
-        const float bagH = 0.3f;
-        int layers = Math.Max(1, (int)MathF.Round(s.Y / bagH));
+        int layers = Pieces(s.Y, 0.3f, MaxCourses);
         float h = s.Y / layers;
         for (int layer = 0; layer < layers; layer++)
         {
@@ -125,7 +141,7 @@ public static class BlockerProps
         var grey = new Color(0.74f, 0.73f, 0.7f);
         b.AddBox(new Vector3(0f, s.Y * 0.47f, 0f), new Vector3(s.X, s.Y * 0.94f, s.Z * 0.9f), grey);
         b.AddBox(new Vector3(0f, s.Y * 0.97f, 0f), new Vector3(s.X, s.Y * 0.06f, s.Z), grey * 0.9f);
-        int panels = Math.Max(1, (int)MathF.Round(s.X / 2.5f));
+        int panels = Pieces(s.X, 2.5f, MaxPiecesPerSide);
         for (int i = 1; i < panels; i++)
         {
             float x = -s.X * 0.5f + s.X * i / panels;
@@ -141,9 +157,9 @@ public static class BlockerProps
         var b = new MeshBuilder();
         const float r = 0.42f;
         Mesh barrel = Meshes.Cylinder(r, 1f, 10);
-        int nx = Math.Max(1, (int)(s.X / (r * 2.1f)));
-        int nz = Math.Max(1, (int)(s.Z / (r * 2.1f)));
-        int ny = Math.Max(1, (int)MathF.Round(s.Y / 1.25f));
+        int nx = Math.Clamp((int)(s.X / (r * 2.1f)), 1, MaxPiecesPerSide);
+        int nz = Math.Clamp((int)(s.Z / (r * 2.1f)), 1, MaxPiecesPerSide);
+        int ny = Pieces(s.Y, 1.25f, MaxPiecesPerSide);
         float h = s.Y / ny;
         Color[] paints = [new(0.62f, 0.22f, 0.14f), new(0.36f, 0.42f, 0.26f), new(0.2f, 0.32f, 0.5f), new(0.55f, 0.5f, 0.42f)];
         int n = 0;

@@ -26,6 +26,31 @@ public class ContentCheckTests
         Assert.StartsWith(expectedStart, problem);
     }
 
+    /// <summary>Half of a surrogate pair, as a JSON escape: no .NET string can hold it.</summary>
+    const string Lone = "\\uD800";
+
+    public static TheoryData<string, string, string, string> LoneSurrogates => new()
+    {
+        { "rifles.json", "\"color\": \"walnut\" }", $"\"color\": \"walnut{Lone}\" }}", "content/rifles.json: rifle 1: field 'model.body[0].color'" },
+        { "rifles.json", "\"price\": 900,", $"\"price\": 900, \"{Lone}\": 1,", "content/rifles.json: rifle 2: field '(a name that is not valid Unicode)' is not a rifle field" },
+        { "rifles.json", "\"colors\": {", $"\"colors\": {{ \"{Lone}\": [1, 2, 3],", "content/rifles.json: field 'colors.(a name that is not valid Unicode)'" },
+        { "missions.json", "\"picture\": \"island\"", $"\"picture\": \"{Lone}\"", "content/missions.json: mission 2: field 'picture' is a text that is not valid Unicode" },
+        { "missions.json", "\"subtitle\": \"Three", $"\"subtitle\": \"{Lone}Three", "content/missions.json: field 'subtitle' holds a text that is not valid Unicode" },
+        { "loading_tips.json", "\"Save bonus bullets", $"\"{Lone}Save bonus bullets", "content/loading_tips.json: tip 7 holds a text that is not valid Unicode" },
+        { "unlock_rewards.json", "\"rewards\": [", $"\"{Lone}\": 1, \"rewards\": [", "content/unlock_rewards.json: unknown field '(a name that is not valid Unicode)'" },
+        { "unlock_rewards.json", "{ \"levels_unlocked\": 1,", $"{{ \"{Lone}\": 0, \"levels_unlocked\": 1,", "content/unlock_rewards.json: reward 1: field '(a name that is not valid Unicode)' is not a reward field" },
+        { "levels.json", "\"sky\": 0", $"\"sky\": 0, \"{Lone}\": 0", "content/levels.json: level " },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogates))]
+    public void A_lone_surrogate_in_any_content_file_is_refused_with_the_file_named(string file, string find, string replace, string expectedStart)
+    {
+        string? problem = WithContent(file, find, replace);
+        Assert.NotNull(problem);
+        Assert.StartsWith(expectedStart, problem);
+    }
+
     [Fact]
     public void The_shipped_content_passes()
     {

@@ -24,6 +24,12 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     public const int AtlasSize = 64;
+
+    /// <summary>How long fontconfig may take to name a font before the fallback is used.</summary>
+    internal const int MatchTimeoutMs = 3000;
+
+    /// <summary>The fontconfig command; tests point it at a stand-in.</summary>
+    internal static string MatchCommand = "fc-match";
     public const int SmallAtlasSize = 32;
 
     /// <summary>Text up to this size is drawn from the small atlas.</summary>
@@ -61,8 +67,8 @@ internal sealed unsafe class FontSet : IDisposable
         // raylib warns about every glyph taller than the nominal size; that is normal for accents.
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         var loading = new Loading();
-        (string? file, HashSet<int>? charset) main = Match("DejaVu Sans");
-        (string? file, HashSet<int>? charset) boldMatch = Match("DejaVu Sans:bold");
+        (string? file, HashSet<int>? charset) main = MatchUsable("DejaVu Sans");
+        (string? file, HashSet<int>? charset) boldMatch = MatchUsable("DejaVu Sans:bold");
         loading.plans = new[]
         {
             Plan(main, AtlasSize, null), Plan(main, SmallAtlasSize, null),
@@ -100,7 +106,7 @@ internal sealed unsafe class FontSet : IDisposable
             // Arabic letters from another font when the main one lacks them.
             if (!big.glyphs.ContainsKey(0x0627))
             {
-                (string? file, HashSet<int>? charset) arabicMatch = Match("Noto Sans Arabic");
+                (string? file, HashSet<int>? charset) arabicMatch = MatchUsable("Noto Sans Arabic");
                 Pending?[] plans = { Plan(arabicMatch, AtlasSize, IsArabic), Plan(arabicMatch, SmallAtlasSize, IsArabic) };
                 RasterizeAll(plans);
                 Face?[] arabic = UploadAll(plans);
@@ -141,6 +147,7 @@ internal sealed unsafe class FontSet : IDisposable
         {
             return null;
         }
+
         var codepoints = new List<int>();
         foreach ((int from, int to) in Wanted)
         {
@@ -175,14 +182,40 @@ internal sealed unsafe class FontSet : IDisposable
         return faces;
     }
 
-    static void Rasterize(Pending p)
+    /// <summary>
+    /// The font file's bytes when they pass <see cref="FontFileCheck"/>, else null with a log line:
+    /// raylib's loader trusts the file, and a damaged font would end the game without a word.
+    /// </summary>
+    internal static byte[]? ReadChecked(string file)
     {
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(p.file);
+            var info = new FileInfo(file);
+            if (info.Length > FontFileCheck.MaxBytes)
+            {
+                Log.Warn($"font '{file}' is not used: {info.Length} bytes is too large for a font");
+                return null;
+            }
+            data = File.ReadAllBytes(file);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"font '{file}' is not used: cannot read it: {ex.Message}");
+            return null;
+        }
+        if (FontFileCheck.Problem(data) is string problem)
+        {
+            Log.Warn($"font '{file}' is not used: {problem}");
+            return null;
+        }
+        return data;
+    }
+
+    static void Rasterize(Pending p)
+    {
+        // Read and checked again: these are the bytes raylib gets, whatever changed since the plan.
+        if (ReadChecked(p.file) is not byte[] data)
         {
             return;
         }
@@ -264,12 +297,24 @@ internal sealed unsafe class FontSet : IDisposable
         return face;
     }
 
+    /// <summary>The file fontconfig picks when it passes the check, else the packaged DejaVu file when that does, else none.</summary>
+    internal static (string? file, HashSet<int>? charset) MatchUsable(string pattern)
+    {
+        (string? file, HashSet<int>? charset) match = Match(pattern);
+        if (match.file is null || !File.Exists(match.file) || ReadChecked(match.file) is not null)
+        {
+            return match;
+        }
+        string? other = Fallback(pattern);
+        return other is not null && other != match.file && ReadChecked(other) is not null ? (other, null) : (null, null);
+    }
+
     /// <summary>The font file fontconfig picks for a pattern and the code points it covers (null when unknown).</summary>
-    static (string? file, HashSet<int>? charset) Match(string pattern)
+    internal static (string? file, HashSet<int>? charset) Match(string pattern)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match")
+            var psi = new ProcessStartInfo(MatchCommand)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -283,8 +328,23 @@ internal sealed unsafe class FontSet : IDisposable
             {
                 return (Fallback(pattern), null);
             }
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(3000);
+            // Read in the background so that the time-out holds even when fc-match never ends its output.
+            Task<string> reading = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(MatchTimeoutMs) || !reading.Wait(MatchTimeoutMs))
+            {
+                Log.Warn($"fc-match gave no answer for '{pattern}' within {MatchTimeoutMs} ms; using the fallback font");
+                try
+                {
+                    p.Kill(entireProcessTree: true);
+                }
+                catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+                {
+                    // It ended by itself in the meantime.
+                }
+                return (Fallback(pattern), null);
+            }
+            string output = reading.Result;
             string[] lines = output.Split('\n');
             string file = lines.Length > 0 ? lines[0].Trim() : "";
             if (file.Length == 0)
