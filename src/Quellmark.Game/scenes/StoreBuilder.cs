@@ -118,7 +118,8 @@ public static class StoreBuilder
     static Image Window(Component layer, string title, float width, float height)
     {
         Image window = Loc.TagTitle(UiFactory.TitledPanel(layer, "window", title, Place.Center(0f, 0f, width, height)));
-        window.color = UiTheme.PanelSolid;
+        // The coin packs and the purchase check open over the item store, whose text must not show through.
+        window.color = UiTheme.PanelSolid.WithAlpha(1f);
         window.borderColor = UiTheme.Accent.WithAlpha(0.35f);
         window.borderWidth = 1.5f;
         return window;
