@@ -58,11 +58,20 @@ public static class MainMenuPanelBuilder
         const float gap = 12f, h = 66f;
         float half = (ColumnWidth - gap) * 0.5f;
         float y = 246f + 104f + 18f;
-        MainMenuWidgets.Button(panel, "Store", Place.TopLeft(Left, y, half, h), menu.open_store_panel, ButtonStyle.Secondary, "store_btn");
-        MainMenuWidgets.Button(panel, "Get Coins", Place.TopLeft(Left + half + gap, y, half, h), menu.open_nec_panel, ButtonStyle.Secondary, "get_coins_btn");
+        CaptionGroup grid = panel.gameObject.AddComponent<CaptionGroup>();
+        Grouped(grid, MainMenuWidgets.Button(panel, "Store", Place.TopLeft(Left, y, half, h), menu.open_store_panel, ButtonStyle.Secondary, "store_btn"));
+        Grouped(grid, MainMenuWidgets.Button(panel, "Get Coins", Place.TopLeft(Left + half + gap, y, half, h), menu.open_nec_panel, ButtonStyle.Secondary, "get_coins_btn"));
         y += h + gap;
-        MainMenuWidgets.Button(panel, "Settings", Place.TopLeft(Left, y, half, h), menu.setting_btn_pressed, ButtonStyle.Secondary, "settings_btn");
-        MainMenuWidgets.Button(panel, "Languages", Place.TopLeft(Left + half + gap, y, half, h), menu.language_change, ButtonStyle.Secondary, "languages_btn");
+        Grouped(grid, MainMenuWidgets.Button(panel, "Settings", Place.TopLeft(Left, y, half, h), menu.setting_btn_pressed, ButtonStyle.Secondary, "settings_btn"));
+        Grouped(grid, MainMenuWidgets.Button(panel, "Languages", Place.TopLeft(Left + half + gap, y, half, h), menu.language_change, ButtonStyle.Secondary, "languages_btn"));
+    }
+
+    static void Grouped(CaptionGroup group, Button b)
+    {
+        if (b.GetComponentInChildren<Text>() is Text caption)
+        {
+            group.Add(caption);
+        }
     }
 
     /// <summary>The coin balance in a pill, with a plus that opens the coin packs.</summary>
