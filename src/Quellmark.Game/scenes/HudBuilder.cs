@@ -168,8 +168,8 @@ public static class HudBuilder
         // right, under the time chip's "+N" line.
         TopRowFit fit = panel.gameObject.AddComponent<TopRowFit>();
         fit.panel = panel;
-        fit.Add(health.rectTransform, healthPlace, Place.Anchor(TextAnchor.UpperRight, 152f, 128f, 126f, 62f));
-        fit.Add(shield.rectTransform, shieldPlace, Place.Anchor(TextAnchor.UpperRight, 16f, 128f, 124f, 62f));
+        fit.Add(health.rectTransform, healthPlace, Place.Anchor(TextAnchor.UpperRight, 16f, 128f, 126f, 62f));
+        fit.Add(shield.rectTransform, shieldPlace, Place.Anchor(TextAnchor.UpperRight, 154f, 128f, 124f, 62f));
 
         Button medic = ItemButton(panel, "medic_kit_btn", 24f, HudIconKind.Medic, UiTheme.Text, Bad, gui.medi_kit_pressed, out Text medicCount);
         gui.medic_kit_btn = medic.gameObject;
