@@ -22,6 +22,9 @@ public static class Screen
 
     public static int sleepTimeout { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus; the host keeps it current (a headless run is always focused unless a test says otherwise).</summary>
+    public static bool focused { get; internal set; } = true;
+
     internal static bool fullScreenFlag;
 
     internal static event Action<bool>? FullScreenChanged;
@@ -32,5 +35,9 @@ public static class Screen
         height = Math.Max(1, h);
     }
 
-    internal static void ResetHostHooks() => FullScreenChanged = null;
+    internal static void ResetHostHooks()
+    {
+        FullScreenChanged = null;
+        focused = true;
+    }
 }

@@ -21,6 +21,9 @@ public sealed class HeadlessHost : GameHost
 
     public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
 
+    /// <summary>Gives the window the keyboard focus or takes it away, as switching to another program would.</summary>
+    public void SetFocus(bool focused) => Screen.focused = focused;
+
     public void Step() => World.Frame(FrameTime);
 
     public void Step(float frameTime) => World.Frame(frameTime);

@@ -281,6 +281,7 @@ public sealed class WindowHost : GameHost
                 Log.Info(want ? "fullscreen on" : "fullscreen off");
             }
         }
+        Screen.focused = RL.IsWindowFocused();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         if (w != Screen.width || h != Screen.height)
         {

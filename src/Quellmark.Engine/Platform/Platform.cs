@@ -114,21 +114,28 @@ public static class Platform
                 return clipboardText;
             }
         }
-        set
+        set => CopyToClipboard(value);
+    }
+
+    /// <summary>
+    /// Keeps the text as <see cref="ClipboardText"/> and copies it to the desktop clipboard; says
+    /// whether it reached the clipboard, so the game never claims a copy that did not happen.
+    /// </summary>
+    public static bool CopyToClipboard(string? value)
+    {
+        string text = value ?? "";
+        lock (Gate)
         {
-            string text = value ?? "";
-            lock (Gate)
-            {
-                clipboardText = text;
-            }
-            try
-            {
-                ClipboardWriter(text);
-            }
-            catch (Exception e)
-            {
-                Log.Warn($"copying to the clipboard failed: {e.Message}");
-            }
+            clipboardText = text;
+        }
+        try
+        {
+            return ClipboardWriter(text);
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"copying to the clipboard failed: {e.Message}");
+            return false;
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class Text : Graphic
 
     string content = "";
     int size = 24;
-    int minSize = 10;
+    int minSize = 12;
     float spacing = 1f;
     readonly TextLayout layout = new();
 

@@ -192,7 +192,11 @@ public class InGameGUI : Behaviour
     }
 
     /// <summary>On the desktop, Esc pauses a level in play and resumes a paused one.</summary>
-    protected override void Update() => controls.EscapeKey();
+    protected override void Update()
+    {
+        controls.EscapeKey();
+        controls.FocusLoss();
+    }
 
     // ---- mission rules ----
 

@@ -5,7 +5,8 @@ namespace Quellmark.Game.Level;
 
 /// <summary>
 /// The mission countdown. It runs on scaled time, so it stops while paused and slows in slow
-/// motion, and reports the time left to the HUD every frame until it reaches 0.
+/// motion, stands still while a tutorial card is up, and reports the time left to the HUD every
+/// frame until it reaches 0.
 /// </summary>
 public class time_controller : Behaviour
 {
@@ -17,11 +18,14 @@ public class time_controller : Behaviour
     public GameObject? shoot_btn;
 
     InGameGUI? gui;
+    ingame_tutorial? tutorial;
 
     protected override void OnEnable()
     {
         array_start_pos? layout = GameObject.FindWithTag(Tags.Env)?.GetComponent<array_start_pos>();
         gui = GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
+        GameObject? panel = gui?.ingame_penel;
+        tutorial = panel is not null && panel ? panel.GetComponentInChildren<ingame_tutorial>(true) : null;
         if (layout is not null)
         {
             time_left = layout.total_time;
@@ -41,7 +45,11 @@ public class time_controller : Behaviour
         {
             return;
         }
-        time_left -= Time.deltaTime;
+        // A new player reading the tutorial cards must not lose the level on time.
+        if (tutorial is null || !tutorial || tutorial.showing is null)
+        {
+            time_left -= Time.deltaTime;
+        }
         gui?.update_time_gui(time_left);
         if (time_left <= 0f)
         {

@@ -30,6 +30,9 @@ public class Langauge_Changer_UI_Text : Behaviour
     /// </summary>
     public bool mirror_place;
 
+    /// <summary>Keeps the designed alignment in every reading direction: a heading set against a mark that does not move.</summary>
+    public bool keep_alignment;
+
     TextAnchor designed_alignment;
     bool designed;
     bool mirrored;
@@ -69,7 +72,7 @@ public class Langauge_Changer_UI_Text : Behaviour
         }
         bool rtl = manager.IsRightToLeft;
         t.rightToLeft = rtl;
-        t.alignment = !rtl ? designed_alignment : mirror_place ? Mirror(designed_alignment) : RightForLeft(designed_alignment);
+        t.alignment = !rtl || keep_alignment ? designed_alignment : mirror_place ? Mirror(designed_alignment) : RightForLeft(designed_alignment);
         if (mirror_place && rtl != mirrored)
         {
             MirrorPlace(t.rectTransform);

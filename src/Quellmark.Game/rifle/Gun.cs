@@ -115,8 +115,6 @@ public sealed class Gun : Behaviour
         }
         game_data data = game_data.Instance;
         AmmoIn = clip_size_bullets = data.ist_clip_size;
-        screen_width_mid = Screen.width / 2;
-        screen_height_mid = Screen.height / 2;
         gui_script ??= GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
         zoom_threshold = data.zoom * 5 + 15;
     }
@@ -338,6 +336,9 @@ public sealed class Gun : Behaviour
         {
             return false;
         }
+        // The window may have been resized or switched to full screen since the level began.
+        screen_width_mid = Screen.width / 2f;
+        screen_height_mid = Screen.height / 2f;
         Ray ray = main.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
         return Physics.Raycast(ray.origin, ray.direction * 1000f, out hit, ShotRange, ShotLayerMask, true);
     }

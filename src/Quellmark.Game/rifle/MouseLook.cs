@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Engine.Platform;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
@@ -40,6 +41,12 @@ public sealed class MouseLook : Behaviour
     public int slider_finger_id = -1;
     public InGameGUI? gui_script;
     public time_controller? time_controller_script;
+
+    /// <summary>
+    /// A desktop mouse turns the view at once, so the aim stops when the hand stops; the eased
+    /// follow stays for the opening pan, the sway and a touch screen.
+    /// </summary>
+    public bool direct_aim = Platform.Kind == PlatformKind.Desktop;
 
     // Pointer movement gathered since the last physics step, so no frame's drag is lost or counted twice.
     Vector2 pendingMove;
@@ -149,7 +156,14 @@ public sealed class MouseLook : Behaviour
                 // Screen y grows downwards, so a finger moving up has a negative y movement.
                 rotationXtemp += noisedeltaX + move.X * sensitivityX * sensitivity;
                 rotationYtemp += noisedeltaY - move.Y * sensitivityY * sensitivity;
-                Follow(scale, dt);
+                if (direct_aim && scale > 0f)
+                {
+                    Snap();
+                }
+                else
+                {
+                    Follow(scale, dt);
+                }
             }
         }
         else
@@ -193,6 +207,16 @@ public sealed class MouseLook : Behaviour
         rotationX = Mathf.Clamp(rotationX, minimumX, maximumX);
         rotationY = Mathf.Clamp(rotationY, minimumY, maximumY);
         transform.rotation = Quaternion.Slerp(transform.rotation, Rotation.Euler(-rotationY, rotationX, 0f), Mathf.Clamp01(dt * 9f));
+    }
+
+    // The view takes the aimed direction in this step: nothing of the drag is left to arrive later.
+    void Snap()
+    {
+        rotationXtemp = Mathf.Clamp(rotationXtemp, x_min_limit, x_max_limit);
+        rotationYtemp = Mathf.Clamp(rotationYtemp, y_min_limit, y_max_limit);
+        rotationX = Mathf.Clamp(rotationXtemp, minimumX, maximumX);
+        rotationY = Mathf.Clamp(rotationYtemp, minimumY, maximumY);
+        transform.rotation = Rotation.Euler(-rotationY, rotationX, 0f);
     }
 
     void AdvanceSway(float scale)

@@ -21,8 +21,6 @@ public sealed class dummy_graphics : Behaviour
 
     protected override void Start()
     {
-        screen_width_mid = Screen.width / 2f;
-        screen_height_mid = Screen.height / 2f;
         BuildControls();
     }
 
@@ -54,6 +52,9 @@ public sealed class dummy_graphics : Behaviour
         {
             return;
         }
+        // Taken at each shot: the window may have changed size since the scene began.
+        screen_width_mid = Screen.width / 2f;
+        screen_height_mid = Screen.height / 2f;
         Ray ray = main.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
         if (!Physics.Raycast(ray.origin, ray.direction * 1000f, out RaycastHit hit, Gun.ShotRange, Gun.ShotLayerMask, true) || hit.point == Vector3.Zero)
         {

@@ -12,6 +12,8 @@ namespace Quellmark.Game.Rules;
 /// </summary>
 internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
 {
+    bool hadFocus = true;
+
     /// <summary>On the desktop, Esc pauses a level in play and resumes a paused one.</summary>
     public void EscapeKey()
     {
@@ -26,6 +28,23 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
         else if (gui.Mode == 1)
         {
             gui.resume_pressed();
+        }
+    }
+
+    /// <summary>
+    /// A level in play pauses itself when the window loses the focus (another program comes to the
+    /// front), just as the pause button would; only the change from focused to not counts, so a
+    /// window that never had the focus is not paused.
+    /// </summary>
+    public void FocusLoss()
+    {
+        bool focused = Screen.focused;
+        bool lost = hadFocus && !focused;
+        hadFocus = focused;
+        if (lost && gui.gameMode != 1 && gui.Mode == 0 && Time.timeScale > 0f && (gui.store_panel is null || !gui.store_panel.activeSelf))
+        {
+            Log.Info("window lost the focus");
+            gui.paused_btn_pressed();
         }
     }
 

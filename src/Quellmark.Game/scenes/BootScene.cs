@@ -139,7 +139,7 @@ public static class BootScene
         Loc.Tag(no.GetComponentInChildren<Text>()!);
         Loc.Tag(yes.GetComponentInChildren<Text>()!);
 
-        Button privacy = UiFactory.Button(card, "Read our privacy policy", Place.Anchor(TextAnchor.LowerCenter, 0f, 18f, 320f, 40f), OpenPrivacyPolicy,
+        Button privacy = UiFactory.Button(card, "Read our privacy policy", Place.Anchor(TextAnchor.LowerCenter, 0f, 18f, 560f, 40f), OpenPrivacyPolicy,
             ButtonStyle.Secondary, "privacy_btn");
         privacy.GetComponent<Image>()!.color = Color.clear;
         Text link = Loc.Tag(privacy.GetComponentInChildren<Text>()!);

@@ -155,14 +155,21 @@ public static class HudBuilder
     /// <summary>Health and armour beside the counters; the medic-pack and air-strike buttons with their counts at the lower left.</summary>
     static void BuildHealthAndItems(RectTransform panel, InGameGUI gui)
     {
-        Image health = Chip(panel, "health", Place.TopLeft(744f, 14f, 126f, 62f));
+        Place healthPlace = Place.TopLeft(744f, 14f, 126f, 62f), shieldPlace = Place.TopLeft(882f, 14f, 124f, 62f);
+        Image health = Chip(panel, "health", healthPlace);
         Icon(health, HudIconKind.Medic, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 36f, 36f), UiTheme.Text, Bad);
         gui.health_value_count = Number(health, "100", NumberSize, TextAnchor.MiddleLeft, Place.Stretch(54f, 0f, 8f, 0f), "health_value_count");
 
-        Image shield = Chip(panel, "shield", Place.TopLeft(882f, 14f, 124f, 62f));
+        Image shield = Chip(panel, "shield", shieldPlace);
         Caption(shield, "ARMOUR", Place.Top(22f, 0f) with { anchoredPosition = new Vector2(0f, 5f) });
         gui.shield_value_count = Number(shield, "0", 32, TextAnchor.MiddleCenter, Place.Stretch(0f, 20f, 0f, 0f), "shield_value_count", UiTheme.Accent);
         shield.gameObject.SetActive(false);
+        // Below 16:9 the row is wider than the canvas: health and armour take a second row at the
+        // right, under the time chip's "+N" line.
+        TopRowFit fit = panel.gameObject.AddComponent<TopRowFit>();
+        fit.panel = panel;
+        fit.Add(health.rectTransform, healthPlace, Place.Anchor(TextAnchor.UpperRight, 16f, 128f, 126f, 62f));
+        fit.Add(shield.rectTransform, shieldPlace, Place.Anchor(TextAnchor.UpperRight, 154f, 128f, 124f, 62f));
 
         Button medic = ItemButton(panel, "medic_kit_btn", 24f, HudIconKind.Medic, UiTheme.Text, Bad, gui.medi_kit_pressed, out Text medicCount);
         gui.medic_kit_btn = medic.gameObject;

@@ -40,6 +40,9 @@ public static class MainMenuPanelBuilder
         Text subtitle = MainMenuWidgets.Caption(panel, "SNIPER MISSIONS", 24, UiTheme.TextDim, TextAnchor.MiddleLeft, Place.TopLeft(Left + 112f, 160f, 420f, 30f), "subtitle");
         subtitle.bold = true;
         subtitle.wrap = false;
+        // The menu keeps its columns on the left in every language, so the name and its line stay on the accent bar.
+        title.GetComponent<Langauge_Changer_UI_Text>()!.keep_alignment = true;
+        subtitle.GetComponent<Langauge_Changer_UI_Text>()!.keep_alignment = true;
     }
 
     static void Actions(RectTransform panel, main_menu_1 menu)
@@ -55,11 +58,20 @@ public static class MainMenuPanelBuilder
         const float gap = 12f, h = 66f;
         float half = (ColumnWidth - gap) * 0.5f;
         float y = 246f + 104f + 18f;
-        MainMenuWidgets.Button(panel, "Store", Place.TopLeft(Left, y, half, h), menu.open_store_panel, ButtonStyle.Secondary, "store_btn");
-        MainMenuWidgets.Button(panel, "Get Coins", Place.TopLeft(Left + half + gap, y, half, h), menu.open_nec_panel, ButtonStyle.Secondary, "get_coins_btn");
+        CaptionGroup grid = panel.gameObject.AddComponent<CaptionGroup>();
+        Grouped(grid, MainMenuWidgets.Button(panel, "Store", Place.TopLeft(Left, y, half, h), menu.open_store_panel, ButtonStyle.Secondary, "store_btn"));
+        Grouped(grid, MainMenuWidgets.Button(panel, "Get Coins", Place.TopLeft(Left + half + gap, y, half, h), menu.open_nec_panel, ButtonStyle.Secondary, "get_coins_btn"));
         y += h + gap;
-        MainMenuWidgets.Button(panel, "Settings", Place.TopLeft(Left, y, half, h), menu.setting_btn_pressed, ButtonStyle.Secondary, "settings_btn");
-        MainMenuWidgets.Button(panel, "Languages", Place.TopLeft(Left + half + gap, y, half, h), menu.language_change, ButtonStyle.Secondary, "languages_btn");
+        Grouped(grid, MainMenuWidgets.Button(panel, "Settings", Place.TopLeft(Left, y, half, h), menu.setting_btn_pressed, ButtonStyle.Secondary, "settings_btn"));
+        Grouped(grid, MainMenuWidgets.Button(panel, "Languages", Place.TopLeft(Left + half + gap, y, half, h), menu.language_change, ButtonStyle.Secondary, "languages_btn"));
+    }
+
+    static void Grouped(CaptionGroup group, Button b)
+    {
+        if (b.GetComponentInChildren<Text>() is Text caption)
+        {
+            group.Add(caption);
+        }
     }
 
     /// <summary>The coin balance in a pill, with a plus that opens the coin packs.</summary>
@@ -82,9 +94,17 @@ public static class MainMenuPanelBuilder
 
     static void BottomRow(RectTransform panel, main_menu_1 menu)
     {
-        // Widths leave room for the longest translation of each caption at a readable size.
-        const float h = 50f, gap = 10f, y = 40f;
-        float x = Left;
+        // Widths leave room for the longest translation of each caption at a readable size. They
+        // are shares of a strip across the panel, so a narrower window (4:3, 5:4) shrinks the row
+        // a little instead of sliding the right-hand buttons over the left-hand ones.
+        const float h = 50f, gap = 10f, y = 40f, right = 40f;
+        const float strip = 1280f - Left - right;
+        RectTransform row = UiFactory.Node(panel, "bottom_row", Place.Bottom(h) with
+        {
+            anchoredPosition = new Vector2((Left - right) * 0.5f, -y),
+            sizeDelta = new Vector2(-Left - right, h),
+        });
+        float x = 0f;
         foreach ((string label, Action click, string name, float width) in new (string, Action, string, float)[]
         {
             ("Rate us", menu.rate_us_btn_pressed, "rate_btn", 166f),
@@ -93,11 +113,13 @@ public static class MainMenuPanelBuilder
             ("Privacy", menu.privacy_btn, "privacy_btn", 228f),
         })
         {
-            Small(MainMenuWidgets.Button(panel, label, Place.Anchor(TextAnchor.LowerLeft, x, y, width, h), click, ButtonStyle.Secondary, name));
+            Small(MainMenuWidgets.Button(row, label, Place.Relative(x / strip, 0f, (x + width) / strip, 1f), click, ButtonStyle.Secondary, name));
             x += width + gap;
         }
-        Small(MainMenuWidgets.Button(panel, "Exit", Place.Anchor(TextAnchor.LowerRight, 40f, y, 126f, h), menu.ExitButton, ButtonStyle.Secondary, "exit_btn"));
-        Small(MainMenuWidgets.Button(panel, "Remove Ads", Place.Anchor(TextAnchor.LowerRight, 40f + 126f + gap, y, 244f, h), menu.remove_ads, ButtonStyle.Secondary, "remove_ads_btn"));
+        const float exitWidth = 126f, removeWidth = 244f;
+        Small(MainMenuWidgets.Button(row, "Exit", Place.Relative((strip - exitWidth) / strip, 0f, 1f, 1f), menu.ExitButton, ButtonStyle.Secondary, "exit_btn"));
+        float removeEnd = strip - exitWidth - gap;
+        Small(MainMenuWidgets.Button(row, "Remove Ads", Place.Relative((removeEnd - removeWidth) / strip, 0f, removeEnd / strip, 1f), menu.remove_ads, ButtonStyle.Secondary, "remove_ads_btn"));
     }
 
     static void Small(Button b)

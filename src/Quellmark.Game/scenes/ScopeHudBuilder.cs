@@ -35,6 +35,12 @@ public static class ScopeHudBuilder
         minus.bold = true;
         zoomNode.gameObject.SetActive(false);
 
+        // Without the scope the player still needs to see where the shot goes.
+        RectTransform mark = UiFactory.Node(root, "centre_mark", Place.Center(0f, 0f, 28f, 28f));
+        CentreMarkGraphic centre = mark.gameObject.AddComponent<CentreMarkGraphic>();
+        centre.color = new Color(1f, 1f, 1f, 0.9f);
+        centre.scope_overlay = zoomNode.gameObject;
+
         Button fire = Loc.Tag(UiFactory.Button(root, "FIRE", Place.Anchor(TextAnchor.LowerRight, 40f, 40f, 150f, 150f), FirePressed, ButtonStyle.Accent, "fire_btn"));
         RoundOff(fire, 75f);
         Button zoom = UiFactory.Button(root, "", Place.Anchor(TextAnchor.LowerRight, 210f, 60f, 96f, 96f), ZoomPressed, ButtonStyle.Secondary, "zoom_btn");

@@ -118,7 +118,8 @@ public static class StoreBuilder
     static Image Window(Component layer, string title, float width, float height)
     {
         Image window = Loc.TagTitle(UiFactory.TitledPanel(layer, "window", title, Place.Center(0f, 0f, width, height)));
-        window.color = UiTheme.PanelSolid;
+        // The coin packs and the purchase check open over the item store, whose text must not show through.
+        window.color = UiTheme.PanelSolid.WithAlpha(1f);
         window.borderColor = UiTheme.Accent.WithAlpha(0.35f);
         window.borderWidth = 1.5f;
         return window;
@@ -284,14 +285,14 @@ public static class StoreBuilder
         RectTransform node = UiFactory.Node(root, "share", Place.Fill());
         // At the top edge, clear of the level-end tiles where the share reward is counted in.
         Share share = node.gameObject.AddComponent<Share>();
-        Image notice = UiFactory.Panel(node, "share_notice", Place.Anchor(TextAnchor.UpperCenter, 0f, 6f, 520f, 50f), UiTheme.PanelSolid, 12f);
+        Image notice = UiFactory.Panel(node, "share_notice", Place.Anchor(TextAnchor.UpperCenter, 0f, 6f, 640f, 50f), UiTheme.PanelSolid, 12f);
         notice.raycastTarget = false;
-        Text copied = UiFactory.Label(notice, "Share text copied to the clipboard", UiTheme.BodySize - 2, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(8f), "text");
+        Text copied = UiFactory.Label(notice, Share.CopiedNotice, UiTheme.BodySize - 2, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(8f), "text");
         copied.wrap = false;
         copied.bestFit = true;
-        Loc.Tag(copied);
         notice.gameObject.SetActive(false);
         share.notice = notice.gameObject;
+        share.notice_text = Loc.Bind(copied, () => share.notice_message);
         return share;
     }
 

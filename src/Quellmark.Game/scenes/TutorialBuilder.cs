@@ -13,12 +13,13 @@ namespace Quellmark.Game.Scenes;
 /// Builds the first-play tutorial over the in-game panel: a chain of callout cards, each with an
 /// arrow to the control it explains and a "Next" button bound to its <see cref="ingame_tutorial"/>
 /// step, and the <see cref="tut_manager"/> (tagged "tut_manager") that sends hint markers to the
-/// soldiers on the first levels. The cards sit away from the middle of the screen and only the
-/// cards catch the pointer, so the player can aim and fire while reading.
+/// soldiers on the first levels. The cards sit in one place away from the middle of the screen and
+/// only the cards catch the pointer, so the player can aim and fire while reading.
 /// </summary>
 public static class TutorialBuilder
 {
-    const float CardWidth = 440f;
+    const float CardWidth = 480f;
+    const float CardTop = 104f;
     const float CardHeight = 178f;
     const string AirStrikeButton = "air_strike_btn";
 
@@ -41,9 +42,9 @@ public static class TutorialBuilder
         RectTransform slider = scope.zoom_slider.gameObject.GetComponent<RectTransform>()!;
 
         airStrikeControl ??= panel.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.name == AirStrikeButton)?.rectTransform;
-        // Above the rifle's buttons on the right, and above the item buttons on the left.
-        Place aboveButtons = Place.Anchor(TextAnchor.LowerRight, 40f, 214f, CardWidth, CardHeight);
-        Place aboveItems = Place.Anchor(TextAnchor.LowerLeft, 24f, 150f, CardWidth, CardHeight);
+        // Every card stands in one place below the top bar, so its Next button never moves under
+        // the reader's pointer; the arrow points from there to the control the card explains.
+        Place place = Place.Anchor(TextAnchor.UpperCenter, 0f, CardTop, CardWidth, CardHeight);
         bool hasWind = windControl is not null;
         bool hasAir = airStrikeControl is not null;
         int count = 8 + (hasWind ? 1 : 0) + (hasAir ? 1 : 0);
@@ -51,16 +52,16 @@ public static class TutorialBuilder
 
         tut.bullets_point = Card(root, "bullets_point", ++n, count, "Rounds in the rifle",
             "These are the rounds loaded in your rifle. Every shot spends one.",
-            aboveButtons, clip, tut.total_bullets_tut);
+            place, clip, tut.total_bullets_tut);
         tut.total_bullets = Card(root, "total_bullets", ++n, count, "Bullets left",
             "All the bullets you have for this mission. A 10 or a bull's eye earns bonus bullets.",
-            Place.TopLeft(300f, 104f, CardWidth, CardHeight), bullets, tut.time_tut);
+            place, bullets, tut.time_tut);
         tut.remaning_time = Card(root, "remaning_time", ++n, count, "Time left",
             "Reach the score before the clock runs out.",
-            Place.Anchor(TextAnchor.UpperRight, 92f, 104f, CardWidth, CardHeight), time, tut.score_tut);
+            place, time, tut.score_tut);
         tut.score = Card(root, "score", ++n, count, "Your score",
             "Score so far and the score the mission needs. The outer ring is worth 1, the bull's eye 11.",
-            Place.TopLeft(40f, 104f, CardWidth, CardHeight), score, () =>
+            place, score, () =>
             {
                 tut.wind_tut();
                 if (!hasWind)
@@ -72,20 +73,20 @@ public static class TutorialBuilder
         {
             tut.wind_parameters = Card(root, "wind_parameters", ++n, count, "Wind",
                 "The wind pushes the bullet sideways. Aim a little into the wind on long shots.",
-                Place.TopLeft(300f, 104f, CardWidth, CardHeight), windControl, () => SkipWind(tut, hasAir));
+                place, windControl, () => SkipWind(tut, hasAir));
         }
         if (airStrikeControl is not null)
         {
             tut.auto_golden_shot = Card(root, "auto_golden_shot", ++n, count, "Air strike",
                 "Press it and the rifle aims and fires a perfect shot for you.",
-                aboveItems, airStrikeControl, tut.stablizer_tut);
+                place, airStrikeControl, tut.stablizer_tut);
         }
         tut.stablizer = Card(root, "stablizer", ++n, count, "Scope",
             "Raise the scope for a steadier, closer view. Press again to lower it. (Right mouse button)",
-            aboveButtons, scopeButton, tut.zoom);
+            place, scopeButton, tut.zoom);
         tut.zoom_pan = Card(root, "zoom_pan", ++n, count, "Zoom",
             "With the scope up, slide here to zoom in and out. (Mouse wheel)",
-            Place.Anchor(TextAnchor.MiddleRight, 140f, -40f, CardWidth, CardHeight), slider, () =>
+            place, slider, () =>
             {
                 // This game teaches zoom and aim both: from the zoom card the chain goes on to aiming.
                 tut.zoom_pan?.SetActive(false);
@@ -93,10 +94,10 @@ public static class TutorialBuilder
             });
         tut.aim = Card(root, "aim", ++n, count, "Aim",
             "Drag anywhere on the screen to turn the rifle. Put the centre of the cross on the board.",
-            Place.Anchor(TextAnchor.UpperCenter, 0f, 104f, CardWidth + 40f, CardHeight), null, tut.aim_tut_com);
+            place, null, tut.aim_tut_com);
         tut.shoot = Card(root, "shoot", ++n, count, "Fire",
             "Hold steady and press FIRE. (Space)",
-            aboveButtons, fire, tut.shoot_tut_com, last: true);
+            place, fire, tut.shoot_tut_com, last: true);
 
         BuildHintManager();
         return tut;
@@ -129,7 +130,7 @@ public static class TutorialBuilder
         if (target is null)
         {
             // No control to point at: the drag gesture goes just below the card.
-            RectTransform gesture = UiFactory.Node(layer, "drag_gesture", Place.Anchor(TextAnchor.UpperCenter, 0f, 104f + CardHeight + 14f, 300f, 60f));
+            RectTransform gesture = UiFactory.Node(layer, "drag_gesture", Place.Anchor(TextAnchor.UpperCenter, 0f, CardTop + CardHeight + 14f, 300f, 60f));
             PointerArrow sweep = gesture.gameObject.AddComponent<PointerArrow>();
             sweep.to = null;
             arrow.enabled = false;

@@ -168,16 +168,18 @@ public static class WeaponPanelBuilder
         guns rifle = node.gameObject.AddComponent<guns>();
         rifle.this_weapon_no = number;
 
-        Image header = UiFactory.Panel(node, "header", Place.Anchor(TextAnchor.UpperCenter, 0f, 88f, 760f, 84f), Card, 12f);
+        // Tall enough for a description of two lines: long translations wrap instead of shrinking.
+        Image header = UiFactory.Panel(node, "header", Place.Anchor(TextAnchor.UpperCenter, 0f, 88f, 760f, 104f), Card, 12f);
         header.raycastTarget = false;
         Text name = UiFactory.Label(header, RifleCatalog.Name(number), 34, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Top(44f, 0f) with { anchoredPosition = new Vector2(0f, 6f) }, "name");
         name.bold = true;
         name.wrap = false;
         Loc.Tag(name);
         Text about = UiFactory.Label(header, RifleCatalog.Description(number), 20, UiTheme.TextDim, TextAnchor.MiddleCenter,
-            Place.Top(30f, 0f) with { anchoredPosition = new Vector2(0f, 48f) }, "description");
-        about.wrap = false;
+            Place.Top(50f, 12f) with { anchoredPosition = new Vector2(0f, 48f) }, "description");
+        about.wrap = true;
         about.bestFit = true;
+        about.bestFitMinSize = 14;
         Loc.Tag(about);
         // The counter sits over the bright 3D backdrop, so it gets a plate of its own.
         Image plate = UiFactory.Panel(node, "index_plate", Place.Anchor(TextAnchor.UpperCenter, 0f, 388f, 112f, 40f), Card, 20f);

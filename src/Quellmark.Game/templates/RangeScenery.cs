@@ -242,11 +242,11 @@ public static class RangeScenery
         float x = width * 0.5f, y = height * 0.5f;
         var n = -Vector3.UnitZ;
         var b = new MeshBuilder();
-        // Faces -z, towards the firing line; seen from there +x is on the right.
-        int tl = b.AddVertex(new Vector3(-x, y, 0f), n, new Vector2(1f, 1f));
-        int tr = b.AddVertex(new Vector3(x, y, 0f), n, new Vector2(0f, 1f));
-        int br = b.AddVertex(new Vector3(x, -y, 0f), n, new Vector2(0f, 0f));
-        int bl = b.AddVertex(new Vector3(-x, -y, 0f), n, new Vector2(1f, 0f));
+        // Faces -z, towards the firing line; seen from there +x is on the right, so u grows with x.
+        int tl = b.AddVertex(new Vector3(-x, y, 0f), n, new Vector2(0f, 1f));
+        int tr = b.AddVertex(new Vector3(x, y, 0f), n, new Vector2(1f, 1f));
+        int br = b.AddVertex(new Vector3(x, -y, 0f), n, new Vector2(1f, 0f));
+        int bl = b.AddVertex(new Vector3(-x, -y, 0f), n, new Vector2(0f, 0f));
         b.AddTriangleFacing(tl, tr, br, n);
         b.AddTriangleFacing(tl, br, bl, n);
         return b.ToMesh();

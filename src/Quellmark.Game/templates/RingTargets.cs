@@ -69,11 +69,11 @@ public static class RingTargets
         float h = size * 0.5f;
         var n = Vector3.UnitZ;
         var b = new MeshBuilder();
-        // Seen from +z the player's left is +x; the renderer's texture rows run from v = 1 at the top.
-        int tl = b.AddVertex(new Vector3(h, h, 0f), n, new Vector2(1f, 1f));
-        int tr = b.AddVertex(new Vector3(-h, h, 0f), n, new Vector2(0f, 1f));
-        int br = b.AddVertex(new Vector3(-h, -h, 0f), n, new Vector2(0f, 0f));
-        int bl = b.AddVertex(new Vector3(h, -h, 0f), n, new Vector2(1f, 0f));
+        // Seen from +z the player's left is +x, so u grows towards -x; texture rows run from v = 1 at the top.
+        int tl = b.AddVertex(new Vector3(h, h, 0f), n, new Vector2(0f, 1f));
+        int tr = b.AddVertex(new Vector3(-h, h, 0f), n, new Vector2(1f, 1f));
+        int br = b.AddVertex(new Vector3(-h, -h, 0f), n, new Vector2(1f, 0f));
+        int bl = b.AddVertex(new Vector3(h, -h, 0f), n, new Vector2(0f, 0f));
         b.AddTriangleFacing(tl, tr, br, n);
         b.AddTriangleFacing(tl, br, bl, n);
         return b.ToMesh();

@@ -87,7 +87,8 @@ public class LanguageChangeTests
 
         Choose(s, Arabic);
 
-        Assert.Equal(TextAnchor.MiddleRight, title.alignment);
+        // The game's name stays on its accent bar, which does not move; other left-aligned labels turn.
+        Assert.Equal(TextAnchor.MiddleLeft, title.alignment);
         Assert.Equal(TextAnchor.MiddleRight, sensitivity.alignment);
         Assert.True(sensitivity.rightToLeft);
         Assert.Equal(TextAnchor.MiddleCenter, back.alignment);
