@@ -18,6 +18,7 @@ public sealed class TopRowFit : Behaviour
 
     readonly List<(RectTransform part, Place wide, Place narrow)> parts = new();
     bool? narrowNow;
+    int seenWidth = -1, seenHeight = -1;
 
     /// <summary>Adds a part with its designed place and its place in a narrow window.</summary>
     public void Add(RectTransform part, Place wide, Place narrow) => parts.Add((part, wide, narrow));
@@ -35,6 +36,13 @@ public sealed class TopRowFit : Behaviour
         {
             return;
         }
+        // The row's width follows the window's shape only: look again only when the window changed.
+        if (narrowNow.HasValue && Screen.width == seenWidth && Screen.height == seenHeight)
+        {
+            return;
+        }
+        seenWidth = Screen.width;
+        seenHeight = Screen.height;
         bool narrow = panel.rect.width < row_width - 0.5f;
         if (narrow == narrowNow)
         {

@@ -58,18 +58,12 @@ public class ingame_tutorial : Behaviour
     /// <summary>The panel of the chain now showing, if any.</summary>
     public GameObject? showing
     {
-        get
-        {
-            foreach (GameObject? p in new[] { bullets_point, total_bullets, remaning_time, score, wind_parameters, auto_golden_shot, stablizer, zoom_pan, aim, shoot })
-            {
-                if (p is not null && p && p.activeSelf)
-                {
-                    return p;
-                }
-            }
-            return null;
-        }
+        // Asked every frame by the level clock, so it walks the cards without making a list.
+        get => Up(bullets_point) ?? Up(total_bullets) ?? Up(remaning_time) ?? Up(score) ?? Up(wind_parameters)
+            ?? Up(auto_golden_shot) ?? Up(stablizer) ?? Up(zoom_pan) ?? Up(aim) ?? Up(shoot);
     }
+
+    static GameObject? Up(GameObject? card) => card is not null && card && card.activeSelf ? card : null;
 
     static void Step(GameObject? hide, GameObject? show)
     {

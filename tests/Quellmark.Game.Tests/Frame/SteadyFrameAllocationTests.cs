@@ -1,6 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.UI;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Rifle;
 using Quellmark.Game.Tests.Scene;
 
@@ -55,6 +56,8 @@ public class SteadyFrameAllocationTests
     public void A_frame_in_play_allocates_nothing_while_the_clock_runs(int level)
     {
         using var player = new LevelPlayer(level, 1f / 60f);
+        // A player who has done the tutorial: its cards hold the clock.
+        SaveKeys.Tutorial.Set(1);
         player.PressStart();
         MouseLook look = player.Rig.GetComponent<MouseLook>()!;
         Assert.True(player.Host.StepUntil(() => look.is_flag_ignore_limit, 20f), "the opening pan did not end");
@@ -68,6 +71,7 @@ public class SteadyFrameAllocationTests
     public void A_frame_with_the_scope_up_allocates_nothing()
     {
         using var player = new LevelPlayer(48, 1f / 60f);
+        SaveKeys.Tutorial.Set(1);
         player.PressStart();
         MouseLook look = player.Rig.GetComponent<MouseLook>()!;
         Assert.True(player.Host.StepUntil(() => look.is_flag_ignore_limit, 20f), "the opening pan did not end");
