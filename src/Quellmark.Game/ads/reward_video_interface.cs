@@ -37,6 +37,9 @@ public sealed class reward_video_interface : Behaviour
     public GameObject? PanelToOffAfterAd_GetAmmo;
     public GameObject? Ads_Obj;
 
+    /// <summary>The screen's choice for a double-coins or coin-gift offer: show it only while a video can play.</summary>
+    public bool show_only_when_ready;
+
     /// <summary>Seconds between availability checks after a repeatable reward.</summary>
     public const float CheckInterval = 1f;
 
@@ -127,7 +130,18 @@ public sealed class reward_video_interface : Behaviour
                 OffMe();
             }
         }
-        // Double coins and the coin gift keep their state: their screen decides when they show.
+        // Double coins and the coin gift keep their state unless their screen asks to follow the video.
+        if (show_only_when_ready && (is_double_coins || is_any_panel_to_enable))
+        {
+            if (manager.IsRewardedVideiLoaded_Victory())
+            {
+                OnMe();
+            }
+            else
+            {
+                OffMe();
+            }
+        }
     }
 
     void RemovedOrOffline()
