@@ -16,7 +16,8 @@ public sealed class Level_Fail_Analytics : Behaviour
     protected override void Start()
     {
         int n = GameManager.level_no;
-        if (n > LastReportedLevel)
+        // Levels 1 to 5 only; a battle (level 0) is no level failure.
+        if (n > LastReportedLevel || n < 1)
         {
             return;
         }

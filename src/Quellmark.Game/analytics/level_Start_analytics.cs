@@ -14,7 +14,8 @@ public sealed class level_Start_analytics : Behaviour
     protected override void Start()
     {
         server_script = EventReport.Downloader(server_script);
-        if (server_script is null)
+        // A battle runs as level 0 and is no level start; raising its level would break the battle.
+        if (server_script is null || game_data.Instance?.gameMode == 1)
         {
             return;
         }
