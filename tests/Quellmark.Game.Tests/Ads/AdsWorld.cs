@@ -24,7 +24,7 @@ internal sealed class AdsWorld : IDisposable
     readonly string folder = Path.Combine(Path.GetTempPath(), "qm-ads-" + Guid.NewGuid().ToString("N"));
     readonly Action countHouse;
 
-    public AdsWorld(string scene, int adLevel, int level = 2, Action? setUp = null, LocalAdNetworkSettings? network = null)
+    public AdsWorld(string scene, int adLevel, int level = 2, Action? setUp = null, LocalAdNetworkSettings? network = null, Uri? server = null)
     {
         Directory.CreateDirectory(folder);
         Host = new HeadlessHost(1280, 720, 1f / 30f);
@@ -37,7 +37,8 @@ internal sealed class AdsWorld : IDisposable
         level_success.is_effect_completed = true;
         EnginePlatform.ReachabilityProbe = () => true;
         GameServices.Shutdown();
-        ServicesConfig config = ServicesConfig.Load(GamePaths.Content(ServicesConfig.FileName), ClosedServer);
+        ServicesConfig config = ServicesConfig.Load(GamePaths.Content(ServicesConfig.FileName), server ?? ClosedServer);
+        Get_Data_From_Server.inst_counter = 0;
         GameServices.Factory = () => new OutsideServices(config, folder, analyticsEnabled: true, adSettings: network ?? Instant());
         GameServices.AdServerAnswered = true;
         read_date.MyAdSettingValue = 0;
