@@ -22,4 +22,8 @@ public static class AdScreenArt
         float t = (float)seconds;
         return new Vector2(MathF.Sin(t * 0.9f) * 240f, MathF.Sin(t * 1.8f) * 60f);
     }
+
+    /// <summary>The letters of a game's icon tile: the first letter of its first two words.</summary>
+    public static string Initials(string name) =>
+        string.Concat(name.Split(' ', StringSplitOptions.RemoveEmptyEntries).Take(2).Select(w => char.ToUpperInvariant(w[0])));
 }
