@@ -29,6 +29,9 @@ public sealed class custom_banner_timer : Behaviour
     public int rand;
     public bool Called;
 
+    /// <summary>The name of the game on show, or "" before the first.</summary>
+    public string CurrentName => rand >= 1 && rand < Slots ? game_names[rand] ?? "" : "";
+
     Coroutine? rotation;
     GameObject? services;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 using Quellmark.Game.Ads;
@@ -11,13 +10,13 @@ public static class HouseAdsBuilder
 {
     static readonly Color Strip = Color.FromBytes(18, 22, 30, 235);
 
-    /// <summary>The house banner at the bottom centre of <paramref name="root"/>, asked for by <paramref name="panel"/>.</summary>
+    /// <summary>The house banner above the bottom right corner of <paramref name="root"/>, clear of the menu buttons, asked for by <paramref name="panel"/>.</summary>
     public static custom_banner_timer Banner(RectTransform root, GameObject panel, BANNERTYPE type)
     {
         RectTransform holder = UiFactory.Node(root, "house_banner", Place.Fill());
         custom_banner_timer timer = holder.gameObject.AddComponent<custom_banner_timer>();
 
-        Button strip = UiFactory.Button(holder, "", Place.Anchor(TextAnchor.LowerCenter, 0f, 8f, 500f, 64f), timer.open_link, ButtonStyle.Secondary, "house_banner_btn");
+        Button strip = UiFactory.Button(holder, "", Place.Anchor(TextAnchor.LowerRight, 40f, 110f, 500f, 64f), timer.open_link, ButtonStyle.Secondary, "house_banner_btn");
         Image face = strip.GetComponent<Image>()!;
         face.color = Strip;
         face.cornerRadius = 12f;
@@ -33,11 +32,14 @@ public static class HouseAdsBuilder
         name.wrap = false;
         name.bestFit = true;
         name.raycastTarget = false;
-        Text play = Loc.Tag(UiFactory.Label(strip, "Play now", 20, UiTheme.Accent, TextAnchor.MiddleRight, Place.Stretch(340f, 6f, 16f, 6f) with { anchoredPosition = new Vector2(0f, 0f) }, "play_now"));
+        Text play = Loc.Tag(UiFactory.Label(strip, "Play now", 20, UiTheme.Accent, TextAnchor.MiddleRight, Place.Stretch(340f, 6f, 16f, 6f), "play_now"));
         play.wrap = false;
         play.bestFit = true;
         play.raycastTarget = false;
 
+        // Names of games are the same in every language; they are composed in code, not looked up.
+        Loc.Bind(name, () => timer.CurrentName);
+        Loc.Bind(letters, () => AdScreenArt.Initials(timer.CurrentName));
         timer.banner_obj = strip.gameObject;
         timer.icon = tile;
         timer.icon_letters = letters;
