@@ -1,6 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Game.Ads;
 using Quellmark.Game.Analytics;
+using Quellmark.Game.GameState;
 using Quellmark.Game.Server;
 
 namespace Quellmark.Game.Scenes;
@@ -19,5 +20,12 @@ public static class ServicesParts
         services.AddComponent<AdManager>();
         services.AddComponent<Ads_Count_Analytics>();
         AdScreenBuilder.Build(services);
+    }
+
+    /// <summary>What the boot does for the ads once the player's consent answer is known, for a run that skips the boot.</summary>
+    public static void StartAds(GameObject services)
+    {
+        services.GetComponent<VexaAds>()?.SetMetaData(BootPrivacyMetaData.Consent(SaveKeys.PlayerConsent.Get() == 1));
+        services.GetComponent<AdManager>()?.InitializeAds();
     }
 }

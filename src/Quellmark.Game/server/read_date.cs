@@ -50,7 +50,8 @@ public sealed class read_date : Behaviour
 
     public void FetchCompleted(RemoteFetchResponse response)
     {
-        if (response.FetchSucceeded && response.Origin == RemoteConfigOrigin.Remote && !GameServices.AdServerAnswered)
+        // A fresh answer, or the kept copy of one still within the minimum fetch interval.
+        if (response.FetchSucceeded && response.Origin != RemoteConfigOrigin.Default && !GameServices.AdServerAnswered)
         {
             GameServices.AdServerAnswered = true;
             GetComponent<VexaAds>()?.AdServerAnswered();
