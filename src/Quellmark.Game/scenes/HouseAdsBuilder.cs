@@ -10,10 +10,13 @@ public static class HouseAdsBuilder
 {
     static readonly Color Strip = Color.FromBytes(18, 22, 30, 235);
 
-    /// <summary>The house banner above the bottom right corner of <paramref name="root"/>, clear of the menu buttons, asked for by <paramref name="panel"/>.</summary>
-    public static custom_banner_timer Banner(RectTransform root, GameObject panel, BANNERTYPE type)
+    /// <summary>
+    /// The house banner above the bottom right corner of <paramref name="panel"/> (a full-screen
+    /// panel), clear of its buttons; it belongs to the panel, so it goes when another panel shows.
+    /// </summary>
+    public static custom_banner_timer Banner(GameObject panel, BANNERTYPE type)
     {
-        RectTransform holder = UiFactory.Node(root, "house_banner", Place.Fill());
+        RectTransform holder = UiFactory.Node(panel.GetComponent<RectTransform>()!, "house_banner", Place.Fill());
         custom_banner_timer timer = holder.gameObject.AddComponent<custom_banner_timer>();
 
         Button strip = UiFactory.Button(holder, "", Place.Anchor(TextAnchor.LowerRight, 40f, 110f, 500f, 64f), timer.open_link, ButtonStyle.Secondary, "house_banner_btn");
@@ -51,5 +54,30 @@ public static class HouseAdsBuilder
         handler.MyBannerTypeToShow = type;
         handler.banner_script = timer;
         return timer;
+    }
+
+    /// <summary>The house interstitial over <paramref name="root"/>, hidden until the ad manager raises it.</summary>
+    public static Custom_Interstitial Interstitial(RectTransform root)
+    {
+        RectTransform holder = UiFactory.Node(root, "house_interstitial", Place.Fill());
+        Image layer = UiFactory.Panel(holder, "inst_panel", Place.Fill(), new Color(0.02f, 0.03f, 0.05f, 0.92f), 0f);
+        Image card = UiFactory.Panel(layer, "inst_bg", Place.Center(0f, -10f, 860f, 500f), AdScreenArt.CardColor(9), 26f);
+        Custom_Interstitial inst = holder.gameObject.AddComponent<Custom_Interstitial>();
+        Button picture = UiFactory.Button(card, "", Place.Fill(), inst.open_game, ButtonStyle.Secondary, "inst_picture_btn");
+        picture.GetComponent<Image>()!.color = Color.clear;
+        Text title = UiFactory.Label(card, "", 56, UiTheme.Text, TextAnchor.MiddleCenter, Place.Top(90f, 0f), "inst_title");
+        title.bold = true;
+        title.wrap = false;
+        title.bestFit = true;
+        title.raycastTarget = false;
+        Loc.Bind(title, () => title.text);
+        Text play = Loc.Tag(UiFactory.Label(card, "Play now", 34, UiTheme.Text, TextAnchor.MiddleCenter, Place.Bottom(60f, 40f), "play_now"));
+        play.raycastTarget = false;
+        Loc.Tag(UiFactory.Button(layer, "Close", Place.Anchor(TextAnchor.UpperRight, 24f, 20f, 150f, 60f), inst.UI_Close_btn, ButtonStyle.Secondary, "inst_close_btn"));
+        Loc.Tag(UiFactory.Button(layer, "Privacy", Place.Anchor(TextAnchor.LowerLeft, 24f, 20f, 200f, 50f), inst.open_privacy, ButtonStyle.Secondary, "inst_privacy_btn"));
+        inst.inst_bg = card;
+        inst.inst_title = title;
+        layer.gameObject.SetActive(false);
+        return inst;
     }
 }

@@ -48,7 +48,8 @@ public static class MainMenuScene
         menu.store_panel = store.store_panel;
         menu.nec_panel = store.nec_panel;
         menu.ads_obj = store.services;
-        HouseAdsBuilder.Banner(root, menu.main_menu_panel, BANNERTYPE.MainMenuBanner);
+        HouseAdsBuilder.Banner(menu.main_menu_panel, BANNERTYPE.MainMenuBanner);
+        HouseAdsBuilder.Interstitial(root);
     }
 
     /// <summary>The menu's own track, looping on the music channel and silent while music is switched off.</summary>
