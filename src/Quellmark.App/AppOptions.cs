@@ -14,6 +14,9 @@ public sealed class AppOptions
     public bool WindowModeGiven { get; private set; }
     public bool Offline { get; private set; }
     public bool Dev { get; private set; }
+
+    /// <summary>The ad server's address for this run, over the one in the services file.</summary>
+    public Uri? Server { get; private set; }
     public string? Scene { get; private set; }
     public int? Level { get; private set; }
     public string? Screenshot { get; private set; }
@@ -33,6 +36,7 @@ public sealed class AppOptions
           --fullscreen          start in fullscreen
           --offline             behave as if there were no internet connection
           --dev                 development build: test values and extra logging
+          --server URL          use the ad server at URL (http or https) for this run
           --scene NAME|INDEX    start in that scene instead of the boot screen: boot (0),
                                 1 (the game), main_menu (2) or showcase (3)
           --level N             start straight into mission level N (1 to 48)
@@ -90,6 +94,17 @@ public sealed class AppOptions
                 case "--dev":
                     o.Dev = true;
                     break;
+                case "--server":
+                {
+                    string? v = Value();
+                    if (v is null || !Quellmark.Services.ServicesConfig.TryHttpAddress(v, out Uri? server))
+                    {
+                        error = $"--server needs an http or https address, not '{v}'";
+                        return null;
+                    }
+                    o.Server = server;
+                    break;
+                }
                 case "--data-dir":
                     o.DataDir = Named("a folder");
                     break;

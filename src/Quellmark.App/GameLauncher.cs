@@ -74,6 +74,12 @@ public static class GameLauncher
             return 2;
         }
 
+        // Built once, when the services object is first made; without a server the clients only fail quietly.
+        Quellmark.Services.ServicesConfig servicesConfig = Quellmark.Services.ServicesConfig.Load(
+            GamePaths.Content(Quellmark.Services.ServicesConfig.FileName), options.Server);
+        Quellmark.Game.Ads.GameServices.Factory = () => new Quellmark.Services.OutsideServices(
+            servicesConfig, dataDir, StoredSettings.UsageStatistics);
+
         var stats = options.FrameStats is null ? null : new FrameStats();
         var layout = options.LayoutFile is null ? null : new LayoutFile(options.LayoutFile);
         bool screenshotFailed = false;
@@ -108,6 +114,7 @@ public static class GameLauncher
             };
             host.Run();
         }
+        Quellmark.Game.Ads.GameServices.Shutdown();
         int status = 0;
         if (stats is not null && options.FrameStats is not null)
         {

@@ -124,6 +124,9 @@ public static class SaveKeys
     /// <summary>"Subtitles": radio-callout subtitles are on unless this is "no".</summary>
     public static readonly StringKey Subtitles = new("Subtitles", "yes");
 
+    /// <summary>"usage_statistics": 1 (the default) while the player lets the game report usage events, 0 when turned off.</summary>
+    public static readonly IntKey UsageStatistics = new("usage_statistics", 1);
+
     /// <summary>"fullscreen": 1 for full screen, 0 for a window; missing until the player first picks a mode.</summary>
     public static readonly IntKey Fullscreen = new("fullscreen", 0);
 

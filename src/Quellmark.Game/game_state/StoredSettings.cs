@@ -14,6 +14,9 @@ public static class StoredSettings
     /// </summary>
     public static bool WindowModeFromCommandLine;
 
+    /// <summary>Whether usage events may be queued and sent; on unless the player turned it off.</summary>
+    public static bool UsageStatistics => SaveKeys.UsageStatistics.Get(1) != 0;
+
     public static void Apply()
     {
         AudioListener.soundVolume = Volume(SaveKeys.SoundValue);

@@ -110,7 +110,7 @@ public static class BattleMenuBuilder
         RectTransform spinner = UiFactory.Node(searching, "spinner", Place.Fill());
         UiFactory.RawImage(spinner, Arc(), Place.Fill(), "arc").color = UiTheme.Accent;
         spinner.gameObject.AddComponent<RotateObject>().rotateSpeed = new Vector3(0f, 0f, -240f);
-        MainMenuWidgets.Caption(searching, "Searching", 20, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Center(0f, 100f, 260f, 30f), "searching");
+        MainMenuWidgets.Caption(searching, "Searching", 20, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Center(0f, -98f, 260f, 30f), "searching");
         ui.matchingUI = searching.gameObject;
 
         ui.matchTimeText = UiFactory.Label(window, "00:00", 30, UiTheme.Text, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.LowerCenter, 0f, 112f, 200f, 40f), "match_time");

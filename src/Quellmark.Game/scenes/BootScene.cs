@@ -31,6 +31,7 @@ public static class BootScene
         BuildTitle(canvas);
         var controllerObject = new GameObject("preloadingscene");
         preloadingscene boot = controllerObject.AddComponent<preloadingscene>();
+        controllerObject.AddComponent<Server.read_date_starter>();
         boot.ads_obj = services;
         boot.can_show_direct_rate_us = true;
         boot.loading_panel = BuildLoadingPanel(canvas, boot);

@@ -65,7 +65,8 @@ public static class GameScenes
         // The menu reads the music and sound switches; a level started directly has no menu before it.
         GameManager1.read_saved_flags();
         preloadingscene.ignore_country = developmentBuild;
-        StoreBuilder.BuildServices();
+        // The ads start as the boot starts them once the consent answer is known; the stored answer stands.
+        ServicesParts.StartAds(StoreBuilder.BuildServices());
         // The weapon panel creates every rifle's upgrade levels and hands the chosen rifle's to the
         // level; a level started directly gets the same from the stored choice.
         RifleCatalog.EnsureUpgradeKeys();

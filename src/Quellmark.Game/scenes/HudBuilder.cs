@@ -49,6 +49,7 @@ public static class HudBuilder
         gui.doubled_panel = doubled;
         gui.reward_panel = reward;
         gui.rate_us_panel = rate;
+        AnalyticsParts.Add(ingame.gameObject, success, fail);
         gui.game_end_total_coins = screen.coins;
 
         // The small level-end dialogs pop up over the results; the big panels get their slide from the scene.

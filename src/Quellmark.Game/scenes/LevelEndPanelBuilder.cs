@@ -58,6 +58,7 @@ internal static class LevelEndPanelBuilder
         Icon(coinBox, HudIconKind.Coin, Place.Center(-54f, 12f, 34f, 34f), UiTheme.Accent, Color.FromBytes(150, 90, 20));
         screen.coins = Number(coinBox, "0", 44, TextAnchor.MiddleCenter, Place.Stretch(60f, 30f, 16f, 6f), "coins", UiTheme.Accent);
         screen.share_button = ShareButton(results, screen);
+        RewardOffersBuilder.DoubleCoins(window);
 
         Button[] b = ButtonRow(window, 70f, 30f, 18f,
             ("Home", gui.home_btn_pressed, ButtonStyle.Secondary, "home_btn"),

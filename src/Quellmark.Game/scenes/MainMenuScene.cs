@@ -49,6 +49,8 @@ public static class MainMenuScene
         menu.store_panel = store.store_panel;
         menu.nec_panel = store.nec_panel;
         menu.ads_obj = store.services;
+        HouseAdsBuilder.Banner(menu.main_menu_panel, BANNERTYPE.MainMenuBanner);
+        HouseAdsBuilder.Interstitial(root);
         SaveProblemNotice.Build(root);
     }
 

@@ -21,7 +21,7 @@ public static class SettingsPanelBuilder
     // One grid for every row: a label column, a control column and a value column, between the
     // same margins as the two switch tiles above them, so every edge lines up down the panel.
     const float Margin = 48f, Inner = Width - 2f * Margin;
-    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 52f, RowGap = 8f;
+    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 48f, RowGap = 6f;
     const float ControlLeft = Margin + LabelWidth + ColumnGap;
     const float SliderWidth = Inner - LabelWidth - ColumnGap - ColumnGap - ValueWidth;
     const float SwitchTop = 78f, SwitchHeight = 84f, SwitchGap = 24f, SwitchWidth = (Inner - SwitchGap) / 2f;
@@ -47,6 +47,7 @@ public static class SettingsPanelBuilder
 
         (Button subtitlesOn, Button subtitlesOff) = SubtitlesRow(window, ref y);
         (Button windowed, Button fullscreen) = WindowModeRow(window, ref y);
+        PairRow<usage_statistics_switch>(window, "Usage statistics", "usage_statistics", ref y, ("On", "usage_statistics_on_btn"), ("Off", "usage_statistics_off_btn"));
 
         Button back = MainMenuWidgets.Button(window, "Back", Place.Anchor(TextAnchor.LowerCenter, 0f, 30f, 260f, 62f),
             menu.back_of_setting_pressed, ButtonStyle.Accent, "back_btn");

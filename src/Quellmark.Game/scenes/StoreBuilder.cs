@@ -93,6 +93,7 @@ public static class StoreBuilder
         go.AddComponent<links>();
         go.AddComponent<purchase_succeeded>();
         LocalTestStore store = go.AddComponent<LocalTestStore>();
+        ServicesParts.Add(go);
 
         Image layer = UiFactory.Panel(canvas, "test_store_confirm", Place.Fill(), Dim, 0f);
         Image window = Window(layer, "Test Store", 580f, 320f);

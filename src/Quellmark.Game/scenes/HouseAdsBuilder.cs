@@ -1,0 +1,83 @@
+using Quellmark.Engine;
+using Quellmark.Engine.UI;
+using Quellmark.Game.Ads;
+using Quellmark.Game.Menus;
+
+namespace Quellmark.Game.Scenes;
+
+/// <summary>Builds the house banner strip and the banner handlers of the panels that carry it.</summary>
+public static class HouseAdsBuilder
+{
+    static readonly Color Strip = Color.FromBytes(18, 22, 30, 235);
+
+    /// <summary>
+    /// The house banner above the bottom right corner of <paramref name="panel"/> (a full-screen
+    /// panel), clear of its buttons; it belongs to the panel, so it goes when another panel shows.
+    /// </summary>
+    public static custom_banner_timer Banner(GameObject panel, BANNERTYPE type)
+    {
+        RectTransform holder = UiFactory.Node(panel.GetComponent<RectTransform>()!, "house_banner", Place.Fill());
+        custom_banner_timer timer = holder.gameObject.AddComponent<custom_banner_timer>();
+
+        Button strip = UiFactory.Button(holder, "", Place.Anchor(TextAnchor.LowerRight, 40f, 110f, 500f, 64f), timer.open_link, ButtonStyle.Secondary, "house_banner_btn");
+        Image face = strip.GetComponent<Image>()!;
+        face.color = Strip;
+        face.cornerRadius = 12f;
+        face.borderColor = UiTheme.Accent.WithAlpha(0.6f);
+        face.borderWidth = 1.5f;
+
+        Image tile = UiFactory.Panel(strip, "icon", Place.Anchor(TextAnchor.MiddleLeft, 6f, 0f, 52f, 52f), AdScreenArt.CardColor(1), 10f);
+        tile.raycastTarget = false;
+        Text letters = UiFactory.Label(tile, "", 22, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(), "letters");
+        letters.bold = true;
+        letters.raycastTarget = false;
+        Text name = UiFactory.Label(strip, "", 24, UiTheme.Text, TextAnchor.MiddleLeft, Place.Stretch(72f, 6f, 150f, 6f), "game_name");
+        name.wrap = false;
+        name.bestFit = true;
+        name.raycastTarget = false;
+        Text play = Loc.Tag(UiFactory.Label(strip, "Play now", 20, UiTheme.Accent, TextAnchor.MiddleRight, Place.Stretch(340f, 6f, 16f, 6f), "play_now"));
+        play.wrap = false;
+        play.bestFit = true;
+        play.raycastTarget = false;
+
+        // Names of games are the same in every language; they are composed in code, not looked up.
+        Loc.Bind(name, () => timer.CurrentName);
+        Loc.Bind(letters, () => AdScreenArt.Initials(timer.CurrentName));
+        timer.banner_obj = strip.gameObject;
+        timer.icon = tile;
+        timer.icon_letters = letters;
+        timer.game_name = name;
+        strip.gameObject.SetActive(false);
+
+        BannerHandlerScript handler = panel.AddComponent<BannerHandlerScript>();
+        handler.MyBannerOption = BANNEROPTION.ShowBanner;
+        handler.MyBannerTypeToShow = type;
+        handler.banner_script = timer;
+        return timer;
+    }
+
+    /// <summary>The house interstitial over <paramref name="root"/>, hidden until the ad manager raises it.</summary>
+    public static Custom_Interstitial Interstitial(RectTransform root)
+    {
+        RectTransform holder = UiFactory.Node(root, "house_interstitial", Place.Fill());
+        Image layer = UiFactory.Panel(holder, "inst_panel", Place.Fill(), new Color(0.02f, 0.03f, 0.05f, 0.92f), 0f);
+        Image card = UiFactory.Panel(layer, "inst_bg", Place.Center(0f, -10f, 860f, 500f), AdScreenArt.CardColor(9), 26f);
+        Custom_Interstitial inst = holder.gameObject.AddComponent<Custom_Interstitial>();
+        Button picture = UiFactory.Button(card, "", Place.Fill(), inst.open_game, ButtonStyle.Secondary, "inst_picture_btn");
+        picture.GetComponent<Image>()!.color = Color.clear;
+        Text title = UiFactory.Label(card, "", 56, UiTheme.Text, TextAnchor.MiddleCenter, Place.Top(90f, 0f), "inst_title");
+        title.bold = true;
+        title.wrap = false;
+        title.bestFit = true;
+        title.raycastTarget = false;
+        Loc.Bind(title, () => title.text);
+        Text play = Loc.Tag(UiFactory.Label(card, "Play now", 34, UiTheme.Text, TextAnchor.MiddleCenter, Place.Bottom(60f, 40f), "play_now"));
+        play.raycastTarget = false;
+        Loc.Tag(UiFactory.Button(layer, "Close", Place.Anchor(TextAnchor.UpperRight, 24f, 20f, 150f, 60f), inst.UI_Close_btn, ButtonStyle.Secondary, "inst_close_btn"));
+        Loc.Tag(UiFactory.Button(layer, "Privacy", Place.Anchor(TextAnchor.LowerLeft, 24f, 20f, 200f, 50f), inst.open_privacy, ButtonStyle.Secondary, "inst_privacy_btn"));
+        inst.inst_bg = card;
+        inst.inst_title = title;
+        layer.gameObject.SetActive(false);
+        return inst;
+    }
+}
