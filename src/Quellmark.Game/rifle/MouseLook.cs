@@ -12,32 +12,12 @@ namespace Quellmark.Game.Rifle;
 /// turns the view (right turns right, up looks up), with a slow sway that the rifle's damage
 /// upgrade calms. Runs in physics steps, so it stands still while the game is paused.
 /// </summary>
-public sealed class MouseLook : Behaviour
+public sealed class MouseLook : LookAngles
 {
     /// <summary>Global aiming multiplier from the sensitivity setting.</summary>
     public static float sensitivity = 1f;
 
     public int axes;
-    public float sensitivityX = 15f;
-    public float sensitivityY = 15f;
-    public float minimumX = -360f;
-    public float maximumX = 360f;
-    public float minimumY = -60f;
-    public float maximumY = 60f;
-    public float rotationX;
-    public float rotationY;
-    public float rotationXtemp;
-    public float rotationYtemp;
-    public float noiseX = 0.1f;
-    public float noiseY = 0.1f;
-    public float noisedeltaX;
-    public float noisedeltaY;
-    public float x_min_limit;
-    public float x_max_limit;
-    public float y_min_limit;
-    public float y_max_limit;
-    public float start_x_rot_value;
-    public bool is_flag_ignore_limit;
     public int slider_finger_id = -1;
     public InGameGUI? gui_script;
     public time_controller? time_controller_script;

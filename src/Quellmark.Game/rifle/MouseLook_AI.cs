@@ -12,7 +12,7 @@ namespace Quellmark.Game.Rifle;
 /// finger and a slow sway, the way a person steadies a scope, and it fires 5 to 7 s before its
 /// turn time runs out. In round 3 it takes a perfect shot straight at the board's centre.
 /// </summary>
-public sealed class MouseLook_AI : Behaviour
+public sealed class MouseLook_AI : LookAngles
 {
     /// <summary>Global multiplier of the simulated finger.</summary>
     public static float sensitivity = 1f;
@@ -26,26 +26,6 @@ public sealed class MouseLook_AI : Behaviour
     /// <summary>Reach of the simulated finger per physics step, in degrees.</summary>
     public const float FingerReach = 0.18f;
 
-    public float sensitivityX = 15f;
-    public float sensitivityY = 15f;
-    public float minimumX = -360f;
-    public float maximumX = 360f;
-    public float minimumY = -60f;
-    public float maximumY = 60f;
-    public float rotationX;
-    public float rotationY;
-    public float rotationXtemp;
-    public float rotationYtemp;
-    public float noiseX = 0.1f;
-    public float noiseY = 0.1f;
-    public float noisedeltaX;
-    public float noisedeltaY;
-    public float x_min_limit;
-    public float x_max_limit;
-    public float y_min_limit;
-    public float y_max_limit;
-    public float start_x_rot_value;
-    public bool is_flag_ignore_limit;
 
     /// <summary>Share of the way to the board the aim corrects each physics step: how a person keeps the scope on it.</summary>
     public float aim_pull = 0.05f;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Engine.UI;
 using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Hud;
