@@ -162,23 +162,7 @@ public sealed class MouseLook : LookAngles
     // press elsewhere; a plain panel under the finger is no control and does not stop the aim.
     static bool ControlSelected() => EventSystem.current.currentSelectedGameObject is not null;
 
-    void Pan(float dt, float scale)
-    {
-        rotationXtemp = Mathf.MoveTowards(rotationXtemp, start_x_rot_value, 300f * dt);
-        rotationX += scale * (rotationXtemp - rotationX) / 3f;
-        rotationY += scale * (rotationYtemp - rotationY) / 3f;
-        rotationX = Mathf.Clamp(rotationX, minimumX, maximumX);
-        rotationY = Mathf.Clamp(rotationY, minimumY, maximumY);
-        transform.rotation = Quaternion.Slerp(transform.rotation, Rotation.Euler(rotationY, rotationX, 0f), Mathf.Clamp01(dt * 20f));
-        if (rotationXtemp == start_x_rot_value)
-        {
-            is_flag_ignore_limit = true;
-            minimumX = x_min_limit;
-            maximumX = x_max_limit;
-            minimumY = y_min_limit;
-            maximumY = y_max_limit;
-        }
-    }
+    void Pan(float dt, float scale) => OpeningPan(dt, scale, pitchSign: 1f);
 
     void Follow(float scale, float dt)
     {

@@ -95,23 +95,7 @@ public sealed class MouseLook_AI : LookAngles
     }
 
     /// <summary>The board centre nearest the rig's line of sight (the first found wins a tie), or null.</summary>
-    public GameObject? obj_to_shot()
-    {
-        Vector3 origin = transform.position;
-        Vector3 forward = transform.forward;
-        GameObject? best = null;
-        float bestAngle = float.MaxValue;
-        foreach (GameObject head in GameObject.FindGameObjectsWithTag(Tags.Head))
-        {
-            float angle = Rotation.AngleBetween(head.transform.position - origin, forward);
-            if (angle < bestAngle)
-            {
-                bestAngle = angle;
-                best = head;
-            }
-        }
-        return best;
-    }
+    public GameObject? obj_to_shot() => GuidedShotTargets.Nearest(transform);
 
     protected override void Update()
     {
@@ -225,23 +209,7 @@ public sealed class MouseLook_AI : LookAngles
         playersZoom = null;
     }
 
-    void Pan(float dt, float scale)
-    {
-        rotationXtemp = Mathf.MoveTowards(rotationXtemp, start_x_rot_value, 300f * dt);
-        rotationX += scale * (rotationXtemp - rotationX) / 3f;
-        rotationY += scale * (rotationYtemp - rotationY) / 3f;
-        rotationX = Mathf.Clamp(rotationX, minimumX, maximumX);
-        rotationY = Mathf.Clamp(rotationY, minimumY, maximumY);
-        transform.rotation = Quaternion.Slerp(transform.rotation, Rotation.Euler(-rotationY, rotationX, 0f), Mathf.Clamp01(dt * 20f));
-        if (rotationXtemp == start_x_rot_value)
-        {
-            is_flag_ignore_limit = true;
-            minimumX = x_min_limit;
-            maximumX = x_max_limit;
-            minimumY = y_min_limit;
-            maximumY = y_max_limit;
-        }
-    }
+    void Pan(float dt, float scale) => OpeningPan(dt, scale, pitchSign: -1f);
 
     /// <summary>
     /// The simulated finger and the sway, as on a phone, plus the correction a person makes towards

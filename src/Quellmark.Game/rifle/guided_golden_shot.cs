@@ -75,38 +75,14 @@ public class guided_golden_shot : Behaviour
         {
             return null;
         }
-        Vector3 origin = rig.transform.position;
-        Vector3 forward = rig.transform.forward;
-        GameObject? best = null;
-        float bestAngle = float.MaxValue;
-        foreach (GameObject head in GameObject.FindGameObjectsWithTag(Tags.Head))
-        {
-            float angle = Rotation.AngleBetween(head.transform.position - origin, forward);
-            if (angle < bestAngle)
-            {
-                bestAngle = angle;
-                best = head;
-            }
-        }
-        return best;
+        return GuidedShotTargets.Nearest(rig.transform);
     }
 
     public void disable_all() => SetAllActive(false);
 
     public void enable_all() => SetAllActive(true);
 
-    void SetAllActive(bool active)
-    {
-        foreach (GameObject? obj in objs_to_disable)
-        {
-            if (obj is null || !obj)
-            {
-                Log.Warn("guided_golden_shot Error : Obj not found");
-                continue;
-            }
-            obj.SetActive(active);
-        }
-    }
+    void SetAllActive(bool active) => GuidedShotTargets.SetAllActive(objs_to_disable, active);
 
     public IEnumerator play_the_atuo_action(GameObject target)
     {

@@ -137,18 +137,7 @@ public sealed class guided_golden_shot_AI : Behaviour
 
     public void enable_all() => SetAllActive(true);
 
-    void SetAllActive(bool active)
-    {
-        foreach (GameObject? obj in objs_to_disable)
-        {
-            if (obj is null || !obj)
-            {
-                Log.Warn("guided_golden_shot Error : Obj not found");
-                continue;
-            }
-            obj.SetActive(active);
-        }
-    }
+    void SetAllActive(bool active) => GuidedShotTargets.SetAllActive(objs_to_disable, active);
 
     static void SetEnabled(Behaviour? b, bool value)
     {
