@@ -10,12 +10,10 @@ public class JpegDecoderTests(ImageMagickPictures pictures, ITestOutputHelper ou
         { "64x48", "gradient:red-blue", ["-quality", "90", "-sampling-factor", "4:2:0"] },
         { "64x48", "gradient:yellow-navy", ["-quality", "85", "-sampling-factor", "4:2:2"] },
         { "64x48", "gradient:white-black", ["-colorspace", "Gray", "-quality", "90"] },
-        { "64x48", "gradient:red-blue", ["-quality", "90", "-sampling-factor", "4:2:0", "-define", "jpeg:restart-interval=1"] },
-        { "64x48", "gradient:white-black", ["-colorspace", "Gray", "-define", "jpeg:restart-interval=2"] },
         // Sizes that end mid-block and mid-MCU, and real picture detail rather than smooth ramps.
         { "37x23", "plasma:", ["-seed", "3", "-quality", "92", "-sampling-factor", "4:2:0"] },
         { "70x46", "rose:", ["-quality", "95", "-sampling-factor", "1x1"] },
-        { "70x46", "rose:", ["-quality", "75", "-sampling-factor", "4:2:0", "-define", "jpeg:restart-interval=3"] },
+        { "70x46", "rose:", ["-quality", "75", "-sampling-factor", "4:2:0"] },
         { "33x17", "plasma:", ["-seed", "8", "-colorspace", "Gray", "-quality", "80"] },
     };
 
@@ -24,14 +22,44 @@ public class JpegDecoderTests(ImageMagickPictures pictures, ITestOutputHelper ou
     public void Decodes_like_imagemagick(string size, string source, string[] options)
     {
         byte[] jpeg = pictures.Jpeg(size, source, options);
+        int[] wh = size.Split('x').Select(int.Parse).ToArray();
+
+        AssertDecodesLikeImageMagick(jpeg, wh[0], wh[1], $"{size} {source} {string.Join(' ', options)}");
+    }
+
+    // Restart markers come from files made with libjpeg's cjpeg (-restart), as ImageMagick cannot write them.
+    [Theory]
+    [InlineData("rose-420-restart1.jpg", 70, 46)]
+    [InlineData("rose-444-restart5.jpg", 70, 46)]
+    [InlineData("rose-grey-restart2.jpg", 70, 46)]
+    [InlineData("gradient-422-restart-row.jpg", 64, 48)]
+    public void Decodes_pictures_with_restart_markers(string file, int width, int height)
+    {
+        byte[] jpeg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "corpus", "jpeg", file));
+
+        AssertDecodesLikeImageMagick(jpeg, width, height, file);
+    }
+
+    [Fact]
+    public void A_missing_restart_marker_is_refused()
+    {
+        byte[] jpeg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "corpus", "jpeg", "rose-420-restart1.jpg"));
+        int rst = FindMarker(jpeg, 0xD3);
+        jpeg[rst + 1] = 0xC8;
+
+        Assert.Null(JpegDecoder.Decode(jpeg, "r", out string? problem));
+        Assert.Contains("restart", problem);
+    }
+
+    void AssertDecodesLikeImageMagick(byte[] jpeg, int width, int height, string label)
+    {
         byte[] expected = pictures.DecodeToRgb(jpeg);
 
         Texture2D? t = JpegDecoder.Decode(jpeg, "test", out string? problem);
 
         Assert.True(t is not null, problem);
-        int[] wh = size.Split('x').Select(int.Parse).ToArray();
-        Assert.Equal(wh[0], t!.width);
-        Assert.Equal(wh[1], t.height);
+        Assert.Equal(width, t!.width);
+        Assert.Equal(height, t.height);
         Assert.Equal(expected.Length, t.width * t.height * 3);
         double error = 0;
         int worst = 0;
@@ -44,7 +72,7 @@ public class JpegDecoderTests(ImageMagickPictures pictures, ITestOutputHelper ou
             worst = Math.Max(worst, Math.Max(dr, Math.Max(dg, db)));
         }
         double mean = error / (t.pixels.Length * 3.0);
-        output.WriteLine($"{size} {source} {string.Join(' ', options)}: mean {mean:F3}, worst {worst}");
+        output.WriteLine($"{label}: mean {mean:F3}, worst {worst}");
         Assert.True(mean < 1.5, $"mean error {mean:F2} per channel");
         Assert.True(worst < 12, $"worst channel error {worst}");
     }
@@ -77,7 +105,7 @@ public class JpegDecoderTests(ImageMagickPictures pictures, ITestOutputHelper ou
     [InlineData(0.999)]
     public void Refuses_a_cut_off_picture(double keep)
     {
-        byte[] jpeg = pictures.Jpeg("70x46", "rose:", ["-quality", "90", "-define", "jpeg:restart-interval=2"]);
+        byte[] jpeg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "corpus", "jpeg", "rose-444-restart5.jpg"));
         byte[] cut = jpeg[..(int)(jpeg.Length * keep)];
 
         Assert.Null(JpegDecoder.Decode(cut, "cut", out string? problem));
@@ -115,7 +143,7 @@ public class JpegDecoderTests(ImageMagickPictures pictures, ITestOutputHelper ou
     [Fact]
     public void Damaged_bytes_anywhere_never_throw()
     {
-        byte[] jpeg = pictures.Jpeg("70x46", "rose:", ["-quality", "80", "-sampling-factor", "4:2:0", "-define", "jpeg:restart-interval=1"]);
+        byte[] jpeg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "corpus", "jpeg", "rose-420-restart1.jpg"));
         var random = new Random(11);
         for (int round = 0; round < 400; round++)
         {
