@@ -94,4 +94,28 @@ public class FeedArtTests
         Assert.Null(banner.icon!.sprite);
         Assert.NotEqual("", banner.icon_letters!.text);
     }
+
+    [Fact]
+    public async Task The_house_interstitial_shows_a_downloaded_picture_in_its_slots_and_cards_elsewhere()
+    {
+        await using var server = new LocalAdServer(new AdServerOptions { Port = 0, FeedFolder = GamePaths.Content("ads"), Priority = 1 });
+        await server.StartAsync();
+        using var w = new AdsWorld(GameScenes.MainMenu, 1, server: server.Address);
+        Get_Data_From_Server feed = GameObject.FindWithTag(Tags.AdsObj)!.GetComponent<Get_Data_From_Server>()!;
+        Assert.True(w.WaitFor(() => feed.Selected_Inst_images[1] is not null, 10), "no picture arrived");
+
+        w.Host.LoadScene(GameScenes.MainMenu);
+        w.Host.StepFrames(2);
+        Custom_Interstitial inst = EngineObject.FindObjectOfType<Custom_Interstitial>()!;
+        var seen = new HashSet<bool>();
+        for (int tries = 0; tries < 200 && seen.Count < 2; tries++)
+        {
+            inst.Show_Custom_Interstitial();
+            bool pictured = inst.inst_bg!.sprite is not null;
+            bool downloaded = feed.Selected_Inst_images.ElementAtOrDefault(inst.shown_slot) is not null;
+            Assert.Equal(downloaded, pictured);
+            seen.Add(pictured);
+        }
+        Assert.Contains(true, seen);
+    }
 }
