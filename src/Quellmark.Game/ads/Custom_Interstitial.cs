@@ -4,6 +4,7 @@ using Quellmark.Engine.UI;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 using Quellmark.Game.Server;
+using Quellmark.Services.Feed;
 
 namespace Quellmark.Game.Ads;
 
@@ -24,6 +25,7 @@ public sealed class Custom_Interstitial : Behaviour
     public Text? inst_title;
     public string[] inst_names = new string[Slots];
     public string[] links = new string[Slots];
+    readonly FeedPicture?[] pictures = new FeedPicture?[Slots];
     public bool IsInGame;
     public string SelectedLink = "";
     public int shown_slot;
@@ -52,6 +54,7 @@ public sealed class Custom_Interstitial : Behaviour
             if (feed.Selected_Inst_images[n] is not null && feed.Selected_inst_links[n].Length > 0)
             {
                 links[n] = feed.Selected_inst_links[n];
+                pictures[n] = feed.Selected_Inst_images[n];
                 inst_names[n] = HouseGames.List.Games.FirstOrDefault(g => HouseGames.StoreLink(g.PackageId) == links[n])?.Name ?? inst_names[n];
             }
         }
@@ -101,7 +104,10 @@ public sealed class Custom_Interstitial : Behaviour
             }
             if (inst_bg is not null)
             {
-                inst_bg.color = AdScreenArt.CardColor(slot + 8);
+                // The downloaded picture for this slot when it decodes; otherwise the drawn card.
+                Sprite? art = FeedArt.Picture(slot < pictures.Length ? pictures[slot] : null);
+                inst_bg.sprite = art;
+                inst_bg.color = art is null ? AdScreenArt.CardColor(slot + 8) : Color.white;
             }
         }
         inst_bg?.transform.parent?.gameObject.SetActive(true);

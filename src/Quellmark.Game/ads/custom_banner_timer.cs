@@ -4,6 +4,7 @@ using Quellmark.Engine.Platform;
 using Quellmark.Engine.UI;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Server;
+using Quellmark.Services.Feed;
 
 namespace Quellmark.Game.Ads;
 
@@ -27,6 +28,7 @@ public sealed class custom_banner_timer : Behaviour
     public string[] game_names = new string[Slots];
     public string[] games_links = new string[Slots];
     public int rand;
+    FeedPicture? icon_sheet;
     public bool Called;
 
     /// <summary>The name of the game on show, or "" before the first.</summary>
@@ -57,6 +59,7 @@ public sealed class custom_banner_timer : Behaviour
         Get_Data_From_Server? feed = services is null ? null : services.GetComponent<Get_Data_From_Server>();
         if (feed is not null && feed.NativeIconGot)
         {
+            icon_sheet = feed.native_icon_sheet;
             for (int k = 1; k < Slots && k < feed.native_names.Length; k++)
             {
                 if (feed.native_names[k].Length > 0)
@@ -176,13 +179,16 @@ public sealed class custom_banner_timer : Behaviour
         {
             return;
         }
+        // The downloaded icon when it decodes; otherwise the drawn tile with the game's initials.
+        Sprite? art = FeedArt.Icon(icon_sheet, rand);
         if (icon is not null)
         {
-            icon.color = AdScreenArt.CardColor(rand);
+            icon.sprite = art;
+            icon.color = art is null ? AdScreenArt.CardColor(rand) : Color.white;
         }
         if (icon_letters is not null)
         {
-            icon_letters.text = AdScreenArt.Initials(game_names[rand]);
+            icon_letters.text = art is null ? AdScreenArt.Initials(game_names[rand]) : "";
         }
         if (game_name is not null)
         {

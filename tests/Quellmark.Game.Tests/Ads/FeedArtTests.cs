@@ -1,0 +1,121 @@
+using Quellmark.AdServer;
+using Quellmark.Engine;
+using Quellmark.Game.Ads;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Scenes;
+using Quellmark.Game.Server;
+using Quellmark.Services.Feed;
+
+namespace Quellmark.Game.Tests.Ads;
+
+/// <summary>The feed's pictures drawn in the house ads: icons cut from the sheet, the interstitial picture, tiles when a picture is bad.</summary>
+public class FeedArtTests
+{
+    static FeedPicture Built(string file, int width, int height) =>
+        new(File.ReadAllBytes(GamePaths.Content(Path.Combine("ads", file))), PictureFormat.Jpeg, width, height);
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(4, 384, 0)]
+    [InlineData(5, 0, 128)]
+    [InlineData(16, 384, 384)]
+    public void Icons_are_cut_from_the_sheet_by_row_and_column(int k, float x, float y)
+    {
+        Sprite icon = FeedArt.Icon(Built("ads.jpg", 512, 512), k)!;
+
+        Assert.Equal(new Rect(x, y, 128, 128), icon.rect);
+        Assert.Equal(512, icon.texture.width);
+        // The built-in icons are real pictures, not one flat colour.
+        var shades = new HashSet<Color32>();
+        for (int py = (int)y; py < y + 128; py += 8)
+        {
+            for (int px = (int)x; px < x + 128; px += 8)
+            {
+                shades.Add(icon.texture.pixels[py * 512 + px]);
+            }
+        }
+        Assert.True(shades.Count > 20);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(17)]
+    public void There_is_no_icon_outside_the_sixteen(int k) => Assert.Null(FeedArt.Icon(Built("ads.jpg", 512, 512), k));
+
+    [Fact]
+    public void A_picture_that_does_not_decode_gives_no_sprite_and_logs_one_line()
+    {
+        byte[] whole = File.ReadAllBytes(GamePaths.Content(Path.Combine("ads", "inst", "1.jpg")));
+        var broken = new FeedPicture(whole[..(whole.Length / 2)], PictureFormat.Jpeg, 1024, 576);
+        using LogCapture log = Log.Capture();
+
+        Assert.Null(FeedArt.Picture(broken));
+        Assert.Null(FeedArt.Icon(broken, 1));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("feed: picture refused"));
+        Assert.Null(FeedArt.Picture(null));
+    }
+
+    [Fact]
+    public void An_interstitial_picture_decodes_whole()
+    {
+        Sprite picture = FeedArt.Picture(Built(Path.Combine("inst", "2.jpg"), 1024, 576))!;
+
+        Assert.Equal(new Rect(0, 0, 1024, 576), picture.rect);
+    }
+
+    [Fact]
+    public async Task The_house_banner_shows_the_downloaded_icon_instead_of_the_initials()
+    {
+        await using var server = new LocalAdServer(new AdServerOptions { Port = 0, FeedFolder = GamePaths.Content("ads"), Priority = 1 });
+        await server.StartAsync();
+        using var w = new AdsWorld(GameScenes.MainMenu, 1, server: server.Address);
+        Get_Data_From_Server feed = GameObject.FindWithTag(Tags.AdsObj)!.GetComponent<Get_Data_From_Server>()!;
+        Assert.True(w.WaitFor(() => feed.NativeIconGot, 10), "the icon sheet did not arrive");
+
+        w.Host.LoadScene(GameScenes.MainMenu);
+        w.Host.StepFrames(BannerHandlerScript.PollFrames);
+        w.Host.StepSeconds(custom_banner_timer.RotationSeconds + 0.5f);
+        custom_banner_timer banner = GameObject.FindWithTag(custom_banner_timer.ObjectTag)!.GetComponent<custom_banner_timer>()!;
+
+        Assert.True(banner.banner_obj!.activeSelf);
+        Assert.NotNull(banner.icon!.sprite);
+        Assert.Equal(new Rect((banner.rand - 1) % 4 * 128, (banner.rand - 1) / 4 * 128, 128, 128), banner.icon.sprite!.rect);
+        Assert.Equal("", banner.icon_letters!.text);
+    }
+
+    [Fact]
+    public void Without_a_feed_the_house_banner_keeps_its_drawn_tile()
+    {
+        using var w = new AdsWorld(GameScenes.MainMenu, 1);
+        w.Host.StepFrames(BannerHandlerScript.PollFrames);
+        w.Host.StepSeconds(custom_banner_timer.RotationSeconds + 0.5f);
+        custom_banner_timer banner = GameObject.FindWithTag(custom_banner_timer.ObjectTag)!.GetComponent<custom_banner_timer>()!;
+
+        Assert.Null(banner.icon!.sprite);
+        Assert.NotEqual("", banner.icon_letters!.text);
+    }
+
+    [Fact]
+    public async Task The_house_interstitial_shows_a_downloaded_picture_in_its_slots_and_cards_elsewhere()
+    {
+        await using var server = new LocalAdServer(new AdServerOptions { Port = 0, FeedFolder = GamePaths.Content("ads"), Priority = 1 });
+        await server.StartAsync();
+        using var w = new AdsWorld(GameScenes.MainMenu, 1, server: server.Address);
+        Get_Data_From_Server feed = GameObject.FindWithTag(Tags.AdsObj)!.GetComponent<Get_Data_From_Server>()!;
+        Assert.True(w.WaitFor(() => feed.Selected_Inst_images[1] is not null, 10), "no picture arrived");
+
+        w.Host.LoadScene(GameScenes.MainMenu);
+        w.Host.StepFrames(2);
+        Custom_Interstitial inst = EngineObject.FindObjectOfType<Custom_Interstitial>()!;
+        var seen = new HashSet<bool>();
+        for (int tries = 0; tries < 200 && seen.Count < 2; tries++)
+        {
+            inst.Show_Custom_Interstitial();
+            bool pictured = inst.inst_bg!.sprite is not null;
+            bool downloaded = feed.Selected_Inst_images.ElementAtOrDefault(inst.shown_slot) is not null;
+            Assert.Equal(downloaded, pictured);
+            seen.Add(pictured);
+        }
+        Assert.Contains(true, seen);
+    }
+}
