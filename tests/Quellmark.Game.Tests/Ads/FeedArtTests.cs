@@ -14,6 +14,18 @@ public class FeedArtTests
     static FeedPicture Built(string file, int width, int height) =>
         new(File.ReadAllBytes(GamePaths.Content(Path.Combine("ads", file))), PictureFormat.Jpeg, width, height);
 
+    /// <summary>Waits for the worker that decodes <paramref name="picture"/>; until then the house ads keep their tiles.</summary>
+    static FeedPicture Decoded(FeedPicture picture)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!FeedArt.Ready(picture))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the picture was not decoded in time");
+            Thread.Sleep(5);
+        }
+        return picture;
+    }
+
     [Theory]
     [InlineData(1, 0, 0)]
     [InlineData(4, 384, 0)]
@@ -21,7 +33,7 @@ public class FeedArtTests
     [InlineData(16, 384, 384)]
     public void Icons_are_cut_from_the_sheet_by_row_and_column(int k, float x, float y)
     {
-        Sprite icon = FeedArt.Icon(Built("ads.jpg", 512, 512), k)!;
+        Sprite icon = FeedArt.Icon(Decoded(Built("ads.jpg", 512, 512)), k)!;
 
         Assert.Equal(new Rect(x, y, 128, 128), icon.rect);
         Assert.Equal(512, icon.texture.width);
@@ -40,7 +52,7 @@ public class FeedArtTests
     [Theory]
     [InlineData(0)]
     [InlineData(17)]
-    public void There_is_no_icon_outside_the_sixteen(int k) => Assert.Null(FeedArt.Icon(Built("ads.jpg", 512, 512), k));
+    public void There_is_no_icon_outside_the_sixteen(int k) => Assert.Null(FeedArt.Icon(Decoded(Built("ads.jpg", 512, 512)), k));
 
     [Fact]
     public void A_picture_that_does_not_decode_gives_no_sprite_and_logs_one_line()
@@ -50,6 +62,8 @@ public class FeedArtTests
         using LogCapture log = Log.Capture();
 
         Assert.Null(FeedArt.Picture(broken));
+        Decoded(broken);
+        Assert.Null(FeedArt.Picture(broken));
         Assert.Null(FeedArt.Icon(broken, 1));
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("feed: picture refused"));
         Assert.Null(FeedArt.Picture(null));
@@ -58,7 +72,7 @@ public class FeedArtTests
     [Fact]
     public void An_interstitial_picture_decodes_whole()
     {
-        Sprite picture = FeedArt.Picture(Built(Path.Combine("inst", "2.jpg"), 1024, 576))!;
+        Sprite picture = FeedArt.Picture(Decoded(Built(Path.Combine("inst", "2.jpg"), 1024, 576)))!;
 
         Assert.Equal(new Rect(0, 0, 1024, 576), picture.rect);
     }
@@ -71,6 +85,7 @@ public class FeedArtTests
         using var w = new AdsWorld(GameScenes.MainMenu, 1, server: server.Address);
         Get_Data_From_Server feed = GameObject.FindWithTag(Tags.AdsObj)!.GetComponent<Get_Data_From_Server>()!;
         Assert.True(w.WaitFor(() => feed.NativeIconGot, 10), "the icon sheet did not arrive");
+        Decoded(feed.native_icon_sheet!);
 
         w.Host.LoadScene(GameScenes.MainMenu);
         w.Host.StepFrames(BannerHandlerScript.PollFrames);
@@ -103,6 +118,13 @@ public class FeedArtTests
         using var w = new AdsWorld(GameScenes.MainMenu, 1, server: server.Address);
         Get_Data_From_Server feed = GameObject.FindWithTag(Tags.AdsObj)!.GetComponent<Get_Data_From_Server>()!;
         Assert.True(w.WaitFor(() => feed.Selected_Inst_images[1] is not null, 10), "no picture arrived");
+        foreach (FeedPicture? picture in feed.Selected_Inst_images)
+        {
+            if (picture is not null)
+            {
+                Decoded(picture);
+            }
+        }
 
         w.Host.LoadScene(GameScenes.MainMenu);
         w.Host.StepFrames(2);
