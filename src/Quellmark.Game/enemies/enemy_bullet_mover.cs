@@ -49,6 +49,17 @@ public class enemy_bullet_mover : Behaviour
 
     bool arrived;
     bool stepped;
+    Vector3? origin;
+
+    /// <summary>Where the shot was fired from: its position before its first step.</summary>
+    Vector3 Origin => origin ?? transform.position;
+
+    /// <summary>Tells the player where the fire came from, then hurts him.</summary>
+    void HitPlayer(GameObject player, float amount)
+    {
+        player.SendMessage(Messages.FireFrom, Origin, false);
+        player.SendMessage(Messages.MakeDamage, amount);
+    }
 
     // The last stretch of the flight is tested for contacts in the next physics step: only then may the bullet go.
     protected override void FixedUpdate() => stepped = arrived;
@@ -64,6 +75,7 @@ public class enemy_bullet_mover : Behaviour
         {
             return;
         }
+        origin ??= transform.position;
         transform.position = VectorSteps.MoveTowards(transform.position, target, Speed * Time.deltaTime);
         if (transform.position != target)
         {
@@ -76,7 +88,7 @@ public class enemy_bullet_mover : Behaviour
             GameObject? player = GameObject.FindWithTag(Tags.Player);
             if (player is not null && Rng.Range(1, 5) == 3)
             {
-                player.SendMessage(Messages.MakeDamage, RocketDamage);
+                HitPlayer(player, RocketDamage);
             }
         }
     }
@@ -87,7 +99,7 @@ public class enemy_bullet_mover : Behaviour
         {
             return;
         }
-        other.gameObject.SendMessage(Messages.MakeDamage, damage);
+        HitPlayer(other.gameObject, damage);
         if (is_rocket)
         {
             SendMessage(Messages.ShowExplosion, null, false);

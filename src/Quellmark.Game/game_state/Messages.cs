@@ -63,6 +63,7 @@ public static class Messages
     public const string AlarmEnemies = nameof(Gun.alarm_enemies);
     public const string ShotFired = nameof(enemy_shot_link.shot_fired);
     public const string MakeDamage = nameof(player_damage_controller.make_damage);
+    public const string FireFrom = nameof(hit_direction_link.fire_from);
     public const string ChangeHealth = nameof(health_bar_controller.change_health);
     public const string Explode = nameof(enemy_controller.explode);
     public const string ShowExplosion = nameof(Rifle.Damage.show_explosion);

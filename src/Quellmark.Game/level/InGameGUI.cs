@@ -209,7 +209,12 @@ public class InGameGUI : Behaviour
         }
     }
 
-    public void add_score(int score_to_add)
+    public void add_score(int score_to_add) => AddScore(score_to_add, true);
+
+    /// <summary>A shot's score without the floating result text: a hit on a soldier is no miss to show.</summary>
+    public void add_score_quietly(int score_to_add) => AddScore(score_to_add, false);
+
+    void AddScore(int score_to_add, bool showText)
     {
         if (is_game_ended)
         {
@@ -220,7 +225,7 @@ public class InGameGUI : Behaviour
             battle.AddScore(score_to_add);
             return;
         }
-        mission.AddScore(score_to_add);
+        mission.AddScore(score_to_add, showText);
     }
 
     public void check_game_condition() => mission.CheckScore();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Enemies;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
@@ -42,6 +43,13 @@ internal sealed class ShotResolver(Gun gun)
             return;
         }
 
+        if (IsSoldier(struck))
+        {
+            // The player hit what he aimed at: the shot counts for the rules but is no miss.
+            ReportQuietShot();
+            return;
+        }
+
         gun.bullet_missed++;
         if (callouts is not null && (gun.bullet_missed == 1 || Rng.Range(0, 2) == 0))
         {
@@ -57,6 +65,21 @@ internal sealed class ShotResolver(Gun gun)
         if (gui is not null && gui)
         {
             gui.add_score(0);
+        }
+    }
+
+    /// <summary>A soldier's body, or its collider parts, whether he still stands or lies dead.</summary>
+    static bool IsSoldier(GameObject struck) =>
+        struck.GetComponent<soldier_hitbox>() is not null
+        || struck.CompareTag(Tags.EnemySoldier) || struck.CompareTag(Tags.DeadSoldier);
+
+    /// <summary>A shot that hit a soldier scores nothing, like a miss, but shows no miss text.</summary>
+    void ReportQuietShot()
+    {
+        InGameGUI? gui = gun.gui_script;
+        if (gui is not null && gui)
+        {
+            gui.add_score_quietly(0);
         }
     }
 

@@ -70,10 +70,10 @@ internal sealed class MissionPlay(InGameGUI gui, MissionProgress progress, Level
     }
 
     /// <summary>One shot's score in a mission: the counters, the floating texts, the bonus bullets, then the check.</summary>
-    public void AddScore(int score)
+    public void AddScore(int score, bool showText = true)
     {
         GameObject? scoreText = gui.score_text_obj;
-        if (scoreText is not null && scoreText)
+        if (showText && scoreText is not null && scoreText)
         {
             scoreText.SetActive(true);
             scoreText.SendMessage(Messages.SetText, score, true);

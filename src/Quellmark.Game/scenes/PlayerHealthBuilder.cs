@@ -1,12 +1,14 @@
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.Enemies;
+using Quellmark.Game.Hud;
 
 namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the player's health on the rig: the red damage overlay (a full-screen image that flashes
-/// on a hit and fades during the recovery window) and the <see cref="player_damage_controller"/>.
+/// on a hit and fades during the recovery window), the marker pointing where a hit came from and the
+/// <see cref="player_damage_controller"/>.
 /// </summary>
 public static class PlayerHealthBuilder
 {
@@ -22,6 +24,8 @@ public static class PlayerHealthBuilder
         Image overlay = BuildOverlay(overlayParent);
         player_damage_controller health = rig.AddComponent<player_damage_controller>();
         health.damage_shower_texture = overlay;
+        RectTransform marker = UiFactory.Node(overlayParent, "hit_direction", Place.Fill());
+        rig.AddComponent<hit_direction_link>().marker = marker.gameObject.AddComponent<HitDirectionGraphic>();
         // What enemy bullets touch. On the helper layer, so the player's own shot ray starts clear of it.
         rig.layer = Templates.RifleTemplates.HelperLayer;
         BoxCollider body = rig.AddComponent<BoxCollider>();
