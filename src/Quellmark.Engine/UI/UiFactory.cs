@@ -42,7 +42,8 @@ public static class UiFactory
     public static Image TitledPanel(Component parent, string name, string title, Place place, int titleSize = UiTheme.TitleSize)
     {
         Image panel = Panel(parent, name, place);
-        Text t = Label(panel, title, titleSize, UiTheme.Text, TextAnchor.MiddleCenter, Place.Top(titleSize * 1.9f, 0f), "Title");
+        // The title keeps clear of the panel's top edge rather than its box starting on it.
+        Text t = Label(panel, title, titleSize, UiTheme.Text, TextAnchor.MiddleCenter, Place.Top(titleSize * 1.5f, 0f) with { anchoredPosition = new Vector2(0f, UiTheme.TitleMargin) }, "Title");
         t.wrap = false;
         t.bestFit = true;
         t.bold = true;

@@ -20,6 +20,8 @@ public static class UiTheme
     public const float PanelRadius = 14f;
     public const float ButtonRadius = 12f;
     public const int TitleSize = 34;
+    /// <summary>Room between a panel's top edge and its title's box.</summary>
+    public const float TitleMargin = 12f;
     public const int BodySize = 24;
     public const int ButtonTextSize = 26;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quellmark.Engine;
 using Quellmark.Engine.UI;
 
@@ -75,7 +74,7 @@ public class Langauge_Changer_UI_Text : Behaviour
         t.alignment = !rtl || keep_alignment ? designed_alignment : mirror_place ? Mirror(designed_alignment) : RightForLeft(designed_alignment);
         if (mirror_place && rtl != mirrored)
         {
-            MirrorPlace(t.rectTransform);
+            MirroredRow.MirrorPlace(t.rectTransform);
             mirrored = rtl;
         }
     }
@@ -100,14 +99,4 @@ public class Langauge_Changer_UI_Text : Behaviour
         TextAnchor.LowerRight => TextAnchor.LowerLeft,
         _ => a,
     };
-
-    /// <summary>Reflects the rectangle about the vertical middle of its parent (doing it twice puts it back).</summary>
-    static void MirrorPlace(RectTransform r)
-    {
-        Vector2 min = r.anchorMin, max = r.anchorMax;
-        r.anchorMin = new Vector2(1f - max.X, min.Y);
-        r.anchorMax = new Vector2(1f - min.X, max.Y);
-        r.pivot = new Vector2(1f - r.pivot.X, r.pivot.Y);
-        r.anchoredPosition = new Vector2(-r.anchoredPosition.X, r.anchoredPosition.Y);
-    }
 }

@@ -104,6 +104,10 @@ public partial class Language_Changer_Manager : Behaviour
             {
                 label.refresh();
             }
+            foreach (MirroredRow row in go.GetComponents<MirroredRow>())
+            {
+                row.refresh();
+            }
         }
     }
 

@@ -38,7 +38,7 @@ internal static class LevelEndPanelBuilder
         }
 
         const float rowsTop = 222f;
-        RectTransform heads = UiFactory.Node(window, "columns", Place.Top(20f, 40f) with { anchoredPosition = new Vector2(0f, rowsTop - 24f) });
+        RectTransform heads = MirroredRow.On(UiFactory.Node(window, "columns", Place.Top(20f, 40f) with { anchoredPosition = new Vector2(0f, rowsTop - 24f) }));
         ColumnHead(heads, "GOAL", RowRight + ResultWidth + ColumnGap, GoalWidth);
         ColumnHead(heads, "RESULT", RowRight, ResultWidth);
 
@@ -49,7 +49,7 @@ internal static class LevelEndPanelBuilder
         (screen.miss_bullets_text, screen.bullets_result_text) = ObjectiveRow(rows, 2, "Bonus bullets earned", screen);
         (screen.remaining_time, screen.time_result_text) = ObjectiveRow(rows, 3, "Time left at the end", screen);
 
-        RectTransform results = UiFactory.Node(window, "results", Place.Top(90f, 40f) with { anchoredPosition = new Vector2(0f, rowsTop + 3f * RowStep + RowHeight + 16f) });
+        RectTransform results = MirroredRow.On(UiFactory.Node(window, "results", Place.Top(90f, 40f) with { anchoredPosition = new Vector2(0f, rowsTop + 3f * RowStep + RowHeight + 16f) }));
         Image scoreBox = Chip(results, "score", ResultTile(0));
         Caption(scoreBox, "SCORE", Place.Top(26f) with { anchoredPosition = new Vector2(0f, 8f) });
         screen.total_scores = Number(scoreBox, "0", 44, TextAnchor.MiddleCenter, Place.Stretch(10f, 30f, 10f, 6f), "total_scores");
@@ -64,6 +64,8 @@ internal static class LevelEndPanelBuilder
             ("Home", gui.home_btn_pressed, ButtonStyle.Secondary, "home_btn"),
             ("Restart", gui.restart_btn_pressed, ButtonStyle.Secondary, "restart_btn"),
             ("Next", gui.next_button_pressed, ButtonStyle.Accent, "next_btn"));
+        // Right to left the buttons read from the right too, so Next, the way on, ends up on the left.
+        MirroredRow.On(b[0].transform.parent!.gameObject.GetComponent<RectTransform>()!);
         return (layer, screen, b[0], b[1], b[2]);
     }
 
@@ -147,6 +149,8 @@ internal static class LevelEndPanelBuilder
     {
         Image row = UiFactory.Panel(rows, "objective_" + (index + 1), Place.Top(RowHeight) with { anchoredPosition = new Vector2(0f, index * RowStep) }, RowTint, 10f);
         row.raycastTarget = false;
+        // Right to left the whole row turns round: the mark and the words on the right, the numbers on the left.
+        MirroredRow.On(row);
         HudIcon met = Icon(row, HudIconKind.Tick, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 28f, 28f), Good);
         HudIcon unmet = Icon(row, HudIconKind.Cross, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 28f, 28f), Bad);
         met.gameObject.name = "met";

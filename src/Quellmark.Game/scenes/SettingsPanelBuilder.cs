@@ -31,6 +31,8 @@ public static class SettingsPanelBuilder
     public static SettingsPanel Build(RectTransform root, main_menu_1 menu)
     {
         (GameObject layer, Image window) = MainMenuWidgets.Dialog(root, "setting_menu_panel", "Settings", Width, Height);
+        // Right to left every row reads from the right: the tiles swap, and each row puts its label right of its control.
+        MirroredRow.On(window);
 
         (Button music, Image musicIcon) = Switch(window, "music_btn", "Music", Margin, MainMenuIcons.MusicOn(), MainMenuIcons.MusicOff(), true);
         music.onClick.AddListener(() => menu.music_clicked(musicIcon.gameObject));
@@ -83,12 +85,13 @@ public static class SettingsPanelBuilder
         label.wrap = false;
         label.bestFit = true;
         label.bestFitMinSize = 14;
+        MirroredRow.On(b);
         return (b, icon);
     }
 
     static Slider SliderRow(Image window, string caption, string name, ref float y, float min, float max, bool percent, float scale)
     {
-        RectTransform row = UiFactory.Node(window, name + "_row", Place.Top(RowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) });
+        RectTransform row = MirroredRow.On(UiFactory.Node(window, name + "_row", Place.Top(RowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) }));
         RowLabel(row, caption);
         Slider slider = UiFactory.Slider(row, Place.Anchor(TextAnchor.MiddleLeft, ControlLeft, 0f, SliderWidth, 30f), min, max, max, false,
             SliderDirection.LeftToRight, name);
@@ -146,9 +149,9 @@ public static class SettingsPanelBuilder
         (string caption, string name) yes, (string caption, string name) no, bool yesOnLeft = true)
         where T : TwoWaySwitch, new()
     {
-        RectTransform row = UiFactory.Node(window, name + "_row", Place.Top(RowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) });
+        RectTransform row = MirroredRow.On(UiFactory.Node(window, name + "_row", Place.Top(RowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) }));
         RowLabel(row, caption);
-        RectTransform pair = UiFactory.Node(row, name, Place.Anchor(TextAnchor.MiddleLeft, ControlLeft, 0f, Width - Margin - ControlLeft, RowHeight - 6f));
+        RectTransform pair = MirroredRow.On(UiFactory.Node(row, name, Place.Anchor(TextAnchor.MiddleLeft, ControlLeft, 0f, Width - Margin - ControlLeft, RowHeight - 6f)));
         T choice = pair.gameObject.AddComponent<T>();
         Button a = MainMenuWidgets.Button(pair, (yesOnLeft ? yes : no).caption, Place.Relative(0f, 0f, 0.5f, 1f) with { sizeDelta = new Vector2(-6f, 0f), anchoredPosition = new Vector2(-3f, 0f) },
             yesOnLeft ? choice.choose_yes : choice.choose_no, ButtonStyle.Secondary, (yesOnLeft ? yes : no).name);
