@@ -30,14 +30,8 @@ public static class EnemyEffects
         var root = new GameObject("enemy_bullet") { layer = RifleTemplates.HelperLayer };
         streak ??= Meshes.Capsule(0.5f, 2f, 6, 2);
         streakMaterial ??= ModelParts.Glow("enemy_tracer", new Color(1f, 0.62f, 0.22f, 0.95f), true);
-        GameObject glow = ModelParts.Part("tracer", root.transform, streak, streakMaterial, new Vector3(0f, 0f, -0.5f), RifleTemplates.HelperLayer);
-        glow.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        glow.transform.localScale = new Vector3(0.07f, 0.5f, 0.07f);
-        SphereCollider hit = root.AddComponent<SphereCollider>();
-        hit.isTrigger = true;
-        hit.radius = 0.1f;
-        // 150 units a second is 3 units a physics step: more than the player's hit box is deep.
-        hit.sweepContacts = true;
+        // 150 units a second is 3 units a physics step: more than the player's hit box is deep, so it sweeps.
+        RifleTemplates.AddStreak(root, "tracer", streak, streakMaterial, new Vector3(0f, 0f, -0.5f), 0.07f, 0.5f, 0.1f);
         root.AddComponent<enemy_bullet_mover>();
         return root;
     }

@@ -53,17 +53,27 @@ public static class RifleTemplates
     {
         var root = new GameObject("rifle_tracer") { layer = HelperLayer, tag = Tags.Bullet };
         tracerMesh ??= Meshes.Capsule(0.5f, 2f, 8, 3);
-        GameObject glow = ModelParts.Part("glow", root.transform, tracerMesh, ModelParts.Glow("tracer", new Color(1f, 0.78f, 0.35f, 0.9f), true), Vector3.Zero, HelperLayer);
-        // A thin streak half a metre long along the flight.
-        glow.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        glow.transform.localScale = new Vector3(0.035f, 0.25f, 0.035f);
-        SphereCollider hit = root.AddComponent<SphereCollider>();
-        hit.isTrigger = true;
-        hit.radius = 0.3f;
-        // 320 units a second: more than a soldier is wide in one physics step.
-        hit.sweepContacts = true;
+        // A thin streak half a metre long along the flight; 320 units a second is more than a
+        // soldier is wide in one physics step, so its trigger sweeps.
+        AddStreak(root, "glow", tracerMesh, ModelParts.Glow("tracer", new Color(1f, 0.78f, 0.35f, 0.9f), true), Vector3.Zero, 0.035f, 0.25f, 0.3f);
         root.AddComponent<rifle_tracer>();
         return root;
+    }
+
+    /// <summary>
+    /// Gives a flying projectile its look and its hit test: a glowing capsule laid along the flight
+    /// (<paramref name="width"/> across, <paramref name="halfLength"/> scale along), and a trigger
+    /// sphere that sweeps its path, so a fast shot cannot pass through what it crossed between steps.
+    /// </summary>
+    internal static void AddStreak(GameObject root, string name, Mesh mesh, Material material, Vector3 offset, float width, float halfLength, float radius)
+    {
+        GameObject glow = ModelParts.Part(name, root.transform, mesh, material, offset, HelperLayer);
+        glow.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
+        glow.transform.localScale = new Vector3(width, halfLength, width);
+        SphereCollider hit = root.AddComponent<SphereCollider>();
+        hit.isTrigger = true;
+        hit.radius = radius;
+        hit.sweepContacts = true;
     }
 
     static GameObject BuildBulletCamera()

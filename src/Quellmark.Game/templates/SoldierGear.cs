@@ -108,8 +108,8 @@ internal static class SoldierGear
         Vector3 d = to - from;
         float length = d.Length();
         Vector3 dir = d / length;
-        Vector3 axis = Vector3.Cross(Vector3.UnitY, dir);
-        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f));
+        Vector3 axis = Vector3.Cross(Axis.Up, dir);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Axis.Up, dir), -1f, 1f));
         Matrix4x4 turn = axis.LengthSquared() > 1e-8f ? Matrix4x4.CreateFromAxisAngle(Vector3.Normalize(axis), angle) : Matrix4x4.Identity;
         b.Append(Meshes.Cylinder(0.012f, length, 3), turn * Matrix4x4.CreateTranslation((from + to) * 0.5f), Color.FromBytes(60, 60, 56));
     }

@@ -27,7 +27,7 @@ public class PrintedFaceTests
             Vector3 centre = world.Aggregate(Vector3.Zero, (a, b) => a + b) / world.Length;
             // The viewer's axes in the engine's left-handed convention (+x right of +z forward).
             Vector3 forward = Vector3.Normalize(centre - eye);
-            Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+            Vector3 right = Vector3.Normalize(Vector3.Cross(Axis.Up, forward));
             Vector3 up = Vector3.Cross(forward, right);
 
             Vector3 uGrows = Along(world, mesh.uv, uv => uv.X), vGrows = Along(world, mesh.uv, uv => uv.Y);
