@@ -46,7 +46,7 @@ public static class Messages
     // The rifle, the player rig and the shot.
     public const string ZoomPressed = nameof(FPSInputController.zoom_pressed);
     public const string ShootPressed = nameof(FPSInputController.shoot_pressed);
-    public const string SwitchGun = nameof(WeaponController.SwitchGun);
+    public const string SwitchGun = nameof(RifleSwitcher.SwitchGun);
     public const string UpdateWind = nameof(Gun.UpdateWind);
     public const string Autoaim = nameof(Gun.autoaim);
     public const string SetBulletActive = nameof(clip_size_manager.set_bullet_active);

@@ -22,7 +22,7 @@ public sealed class FPSInputController : Behaviour
     {
         get
         {
-            Gun? g = GetComponent<WeaponController>()?.current_gun;
+            Gun? g = GetComponent<RifleSwitcher>()?.current_gun;
             return g ?? gameObject.GetComponentInChildren<Gun>();
         }
     }

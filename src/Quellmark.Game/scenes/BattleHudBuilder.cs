@@ -82,7 +82,7 @@ public static class BattleHudBuilder
         panel.gameObject.SetActive(false);
 
         // The rig has one rifle model for every number; in a battle it wears the look of the rifle in play.
-        if (rig.GetComponent<WeaponController>() is WeaponController weapons)
+        if (rig.GetComponent<RifleSwitcher>() is RifleSwitcher weapons)
         {
             weapons.on_switched = (gun, n) => RifleModels.Dress(gun.gameObject, n);
         }

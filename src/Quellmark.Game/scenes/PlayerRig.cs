@@ -6,7 +6,7 @@ namespace Quellmark.Game.Scenes;
 /// <summary>What <see cref="PlayerRigBuilder.Build"/> made: the player rig's parts that the scene wires up.</summary>
 public sealed class PlayerRig
 {
-    public PlayerRig(GameObject root, MouseLook mouseLook, FPSInputController input, FPSCamera view, WeaponController weapons,
+    public PlayerRig(GameObject root, MouseLook mouseLook, FPSInputController input, FPSCamera view, RifleSwitcher weapons,
         Camera mainCamera, Camera gunCamera, Gun gun, play_fx sounds)
     {
         this.root = root;
@@ -30,7 +30,7 @@ public sealed class PlayerRig
     /// <summary>The view controller on the main camera (recoil, roll, aim noise, rifle camera).</summary>
     public FPSCamera view { get; }
 
-    public WeaponController weapons { get; }
+    public RifleSwitcher weapons { get; }
 
     /// <summary>Tagged "MainCamera"; the shot ray goes through its centre and the scope narrows it.</summary>
     public Camera main_camera { get; }

@@ -74,7 +74,7 @@ public static class PlayerRigBuilder
         look.minimumY = -40f;
         look.maximumY = 40f;
         FPSInputController input = root.AddComponent<FPSInputController>();
-        WeaponController weapons = root.AddComponent<WeaponController>();
+        RifleSwitcher weapons = root.AddComponent<RifleSwitcher>();
         weapons.MainCamera = main;
         for (int i = 0; i < WeaponSlots; i++)
         {

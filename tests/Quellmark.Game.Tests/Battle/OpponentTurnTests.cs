@@ -27,7 +27,7 @@ public class OpponentTurnTests
         // The opponent holds its own rifle, one of the first three, and it looks like that rifle.
         int rifle = battle.Gui.temp_oppnent_gun;
         Assert.InRange(rifle, 1, 3);
-        Assert.Equal(rifle, battle.Rig.GetComponent<WeaponController>()!.CurrentGun);
+        Assert.Equal(rifle, battle.Rig.GetComponent<RifleSwitcher>()!.CurrentGun);
         string body = battle.Gun.transform.Find("model/body")!.gameObject.GetComponent<MeshFilter>()!.mesh!.name;
         Assert.StartsWith(RifleCatalog.Rifle(rifle).Name.ToLowerInvariant(), body);
         Assert.InRange(aim.time_to_shoot, 5f, 7f);

@@ -7,7 +7,7 @@ namespace Quellmark.Game.Rifle;
 /// The rifle switcher of the player rig. Its list is indexed by weapon number (the store's rifle
 /// 1, 2, ...); one rifle model may stand for several numbers. Only the current rifle is active.
 /// </summary>
-public sealed class WeaponController : Behaviour
+public sealed class RifleSwitcher : Behaviour
 {
     /// <summary>Rifles by weapon number; entries may repeat or be empty.</summary>
     public List<Gun?> Guns = new();
