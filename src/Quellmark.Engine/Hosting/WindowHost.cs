@@ -55,7 +55,7 @@ public sealed class WindowHost : GameHost
         RL.SetTargetFPS(0);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         renderer = new RaylibRenderer(fonts);
-        UI.Text.SetMeasurer(renderer.Painter.MeasureText);
+        UI.Text.SetMeasurer(renderer.Painter.MeasureText, (text, size) => renderer.Painter.MeasureText(text, size, true));
         quitHandler = RequestClose;
         Platform.Platform.QuitRequested += quitHandler;
         Screen.FullScreenChanged += OnFullScreenChanged;

@@ -12,6 +12,10 @@ namespace Quellmark.Engine.UI;
 public sealed class Text : Graphic
 {
     static Func<string, float, Vector2>? measurer;
+    static Func<string, float, Vector2>? boldMeasurer;
+
+    /// <summary>How much wider a bold line runs than a regular one where no bold measurer is set.</summary>
+    public const float ApproximateBoldWidth = 1.12f;
 
     string content = "";
     int size = 24;
@@ -44,7 +48,30 @@ public sealed class Text : Graphic
     public static Vector2 ApproximateMeasure(string text, float fontSize) => new(0.55f * fontSize * (text?.Length ?? 0), fontSize);
 
     /// <summary>Replaces the measurer used outside drawing (the window host passes the font's); null restores the approximation.</summary>
-    public static void SetMeasurer(Func<string, float, Vector2>? measure) => measurer = measure;
+    public static void SetMeasurer(Func<string, float, Vector2>? measure, Func<string, float, Vector2>? measureBold = null)
+    {
+        measurer = measure;
+        boldMeasurer = measureBold;
+    }
+
+    /// <summary>Size of one line of bold text: the bold face's own widths where the host gave them.</summary>
+    public static Vector2 MeasureBold(string text, float fontSize)
+    {
+        if (boldMeasurer is null)
+        {
+            Vector2 regular = Measure(text, fontSize);
+            return new Vector2(regular.X * ApproximateBoldWidth, regular.Y);
+        }
+        try
+        {
+            return boldMeasurer(text ?? "", fontSize);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"measuring bold text failed, using the approximation: {ex.Message}");
+            return ApproximateMeasure(text ?? "", fontSize) * new Vector2(ApproximateBoldWidth, 1f);
+        }
+    }
 
     /// <summary>Size of one line of text at a font size, in the same units as the size.</summary>
     public static Vector2 Measure(string text, float fontSize)
@@ -142,6 +169,12 @@ public sealed class Text : Graphic
     /// <summary>The font size last drawn with, after best fit, in reference units.</summary>
     public float drawnFontSize { get; private set; }
 
+    /// <summary>The screen box the glyphs of the last paint covered; layout checks compare it with the label's neighbours.</summary>
+    public Rect drawnBounds { get; private set; }
+
+    /// <summary>The painter of the last paint, so a check knows the box is from its own frame.</summary>
+    public ICanvasPainter? drawnWith { get; private set; }
+
     protected override void OnPaint(in PaintContext context)
     {
         if (content.Length == 0 || context.color.a <= 0f)
@@ -153,6 +186,7 @@ public sealed class Text : Graphic
         Color fx = context.Apply(effectColor);
         Vector2 d = effectDistance * context.scale;
         IStyledTextPainter? styled = bold ? context.painter as IStyledTextPainter : null;
+        float left = float.MaxValue, right = float.MinValue;
         for (int i = 0; i < l.lines.Count; i++)
         {
             string line = l.lines[i];
@@ -161,6 +195,8 @@ public sealed class Text : Graphic
                 continue;
             }
             Vector2 pos = LinePosition(l, i, context.rect);
+            left = MathF.Min(left, pos.X);
+            right = MathF.Max(right, pos.X + l.widths[i]);
             if (effect == TextEffect.Shadow)
             {
                 Draw(context.painter, styled, line, pos + d, l.pixelSize, fx);
@@ -174,6 +210,9 @@ public sealed class Text : Graphic
             }
             Draw(context.painter, styled, line, pos, l.pixelSize, main);
         }
+        float top = l.lines.Count > 0 ? LinePosition(l, 0, context.rect).Y : context.rect.y;
+        drawnBounds = right >= left ? new Rect(left, top, right - left, l.blockHeight) : new Rect(context.rect.x, top, 0f, 0f);
+        drawnWith = context.painter;
     }
 
     static void Draw(ICanvasPainter painter, IStyledTextPainter? styled, string line, Vector2 pos, float px, Color c)

@@ -48,6 +48,8 @@ public sealed partial class SentenceLine : Behaviour
     readonly List<Text> words = new();
     readonly List<string> laid_out_numbers = new();
     string? laid_out;
+    float laid_out_scale;
+    RectTransform? own_rect;
 
     /// <summary>The sentence key in use for the numbers now showing.</summary>
     public string current_format =>
@@ -67,6 +69,7 @@ public sealed partial class SentenceLine : Behaviour
             return;
         }
         laid_out = sentence;
+        laid_out_scale = CanvasScale();
         laid_out_numbers.Clear();
         foreach (Text n in numbers)
         {
@@ -78,7 +81,8 @@ public sealed partial class SentenceLine : Behaviour
     // Compared piece by piece, not as one joined string: this runs every frame the card is up.
     bool Changed(string sentence)
     {
-        if (!string.Equals(sentence, laid_out, StringComparison.Ordinal) || laid_out_numbers.Count != numbers.Count)
+        if (!string.Equals(sentence, laid_out, StringComparison.Ordinal) || laid_out_numbers.Count != numbers.Count
+            || CanvasScale() != laid_out_scale)
         {
             return true;
         }
@@ -92,17 +96,26 @@ public sealed partial class SentenceLine : Behaviour
         return false;
     }
 
+    float CanvasScale()
+    {
+        own_rect ??= GetComponent<RectTransform>();
+        float k = own_rect?.canvas?.scaleFactor ?? 1f;
+        return k > 0.01f ? k : 1f;
+    }
+
     void Layout(string sentence)
     {
         List<(string text, int slot)> parts = Parts(sentence);
         var widths = new float[parts.Count];
         float total = 0f;
+        // Glyphs do not widen in proportion to the size: measure at the size they are drawn at.
+        float scale = laid_out_scale;
         for (int i = 0; i < parts.Count; i++)
         {
             (string text, int slot) = parts[i];
             widths[i] = slot >= 0
-                ? Text.Measure(numbers[slot].text, number_size).X * BoldWidth
-                : Text.Measure(text, word_size).X * (bold_words ? BoldWidth : 1f);
+                ? Text.MeasureBold(numbers[slot].text, number_size * scale).X / scale
+                : (bold_words ? Text.MeasureBold(text, word_size * scale) : Text.Measure(text, word_size * scale)).X / scale;
             total += widths[i] + (i > 0 ? Gap : 0f);
         }
         float k = total > room && total > 0f ? room / total : 1f;

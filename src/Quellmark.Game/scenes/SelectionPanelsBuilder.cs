@@ -48,6 +48,10 @@ public static class SelectionPanelsBuilder
 
         var open = new List<Button>();
         var locked = new List<Button>();
+        // The cards stand 400 apart: in a narrow window the row shrinks so the outer ones stay on screen.
+        FitToWidth fit = panel.gameObject.AddComponent<FitToWidth>();
+        fit.panel = panel.rectTransform;
+        fit.design_width = missions.Count * 400f;
         for (int m = 0; m < missions.Count; m++)
         {
             int mission = m;
@@ -56,6 +60,7 @@ public static class SelectionPanelsBuilder
             Image card = UiFactory.Panel(panel, "mission_" + (m + 1), Place.Center((m - (missions.Count - 1) * 0.5f) * 400f, 40f, 360f, 490f), CardColor, 18f);
             card.borderColor = UiTheme.Accent.WithAlpha(0.22f);
             card.borderWidth = 1.5f;
+            fit.Add(card.rectTransform);
 
             UiFactory.Image(card, art.Mission(m, data.Picture), Place.Top(180f, 10f), Color.white, "picture");
             Text number = Loc.Tag(UiFactory.Label(card, "Mission " + (m + 1), 22, UiTheme.Accent, TextAnchor.MiddleLeft, Place.TopLeft(24f, 200f, 312f, 30f), "mission_caption"));

@@ -77,7 +77,31 @@ public static class WeaponPanelBuilder
 
         // The notice covers everything else while it is up.
         notice.transform.SetAsLastSibling();
+        FitToWidth fit = panel.gameObject.AddComponent<FitToWidth>();
+        fit.panel = panel.rectTransform;
+        AddDesignedParts(fit, panel.transform, notice.transform);
         return built;
+    }
+
+    /// <summary>Every part placed on the designed canvas: nodes that only fill their parent are looked into instead.</summary>
+    static void AddDesignedParts(FitToWidth fit, Transform node, Transform skip)
+    {
+        for (int i = 0; i < node.childCount; i++)
+        {
+            Transform child = node.GetChild(i);
+            if (child == skip || child.gameObject.GetComponent<RectTransform>() is not RectTransform rt)
+            {
+                continue;
+            }
+            if (rt.anchorMin == Vector2.Zero && rt.anchorMax == Vector2.One)
+            {
+                AddDesignedParts(fit, child, skip);
+            }
+            else
+            {
+                fit.Add(rt);
+            }
+        }
     }
 
     /// <summary>
