@@ -120,6 +120,34 @@ public sealed class ScreenWalkTests : IClassFixture<RealFonts>, IDisposable
         Assert.True(problems.Count == 0, $"language {language}:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_battle_screens_keep_their_labels_whole_and_apart(int language)
+    {
+        var problems = new List<string>();
+        try
+        {
+            using var battle = new Battle.BattleScene();
+            Prefs.SetInt("language_selected", language);
+            battle.Host.LoadScene(GameScenes.Game);
+            battle.Host.Step();
+            Assert.True(battle.WaitForPlayersTurn(), "the player's turn never came");
+            GameObject hud = battle.Gui.gameObject;
+            foreach ((int w, int h) in Sizes)
+            {
+                battle.Host.SetScreenSize(w, h);
+                battle.Host.StepFrames(3);
+                Judge("battle, player's turn", hud.transform.parent!.gameObject, w, h, problems);
+            }
+        }
+        finally
+        {
+            Battle.BattleScene.ResetStatics();
+            Time.timeScale = 1f;
+        }
+        Assert.True(problems.Count == 0, $"language {language}:\n" + string.Join("\n", problems.Distinct()));
+    }
+
     static IEnumerable<GameObject> Children(GameObject root)
     {
         var list = new List<GameObject>();
