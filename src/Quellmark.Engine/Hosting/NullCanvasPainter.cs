@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Quellmark.Engine.Hosting;
 
-/// <summary>The painter of headless runs: draws nothing and measures text as 0.55 of the font size per character.</summary>
-public sealed class NullCanvasPainter : ICanvasPainter, IStyledTextPainter
+/// <summary>The painter of headless runs: draws nothing and measures text as 0.55 of the font size per character; checks derive from it to watch text.</summary>
+public class NullCanvasPainter : ICanvasPainter, IStyledTextPainter
 {
     public const float CharacterWidth = 0.55f;
 
@@ -39,17 +39,17 @@ public sealed class NullCanvasPainter : ICanvasPainter, IStyledTextPainter
     {
     }
 
-    public void DrawText(string text, Vector2 position, float fontSize, Color color)
+    public virtual void DrawText(string text, Vector2 position, float fontSize, Color color)
     {
     }
 
-    public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold)
+    public virtual void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold)
     {
     }
 
-    public Vector2 MeasureText(string text, float fontSize) => Measure(text, fontSize);
+    public virtual Vector2 MeasureText(string text, float fontSize) => Measure(text, fontSize);
 
-    public Vector2 MeasureText(string text, float fontSize, bool bold) => Measure(text, fontSize);
+    public virtual Vector2 MeasureText(string text, float fontSize, bool bold) => Measure(text, fontSize);
 
     /// <summary>Longest line times 0.55 of the size per character; lines 1.2 sizes apart, as the window painter spaces them.</summary>
     public static Vector2 Measure(string? text, float fontSize)
@@ -76,11 +76,11 @@ public sealed class NullCanvasPainter : ICanvasPainter, IStyledTextPainter
         return new Vector2(CharacterWidth * fontSize * longest, fontSize + (lines - 1) * fontSize * 1.2f);
     }
 
-    public void PushClip(Rect rect)
+    public virtual void PushClip(Rect rect)
     {
     }
 
-    public void PopClip()
+    public virtual void PopClip()
     {
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
-using Quellmark.Engine.Rendering;
+using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Rendering.Raylib;
 
 namespace Quellmark.Game.Tests.Layout;
@@ -9,7 +9,7 @@ namespace Quellmark.Game.Tests.Layout;
 /// A painter that draws nothing but measures with the window's real fonts and notes every text line
 /// that a clip cuts, so a headless frame can be judged as the window would show it.
 /// </summary>
-internal sealed class RealFontPainter : ICanvasPainter, IStyledTextPainter
+internal sealed class RealFontPainter : NullCanvasPainter
 {
     readonly FontMetricsWindow fonts;
     readonly Stack<Rect> clips = new();
@@ -19,41 +19,9 @@ internal sealed class RealFontPainter : ICanvasPainter, IStyledTextPainter
     /// <summary>Lines drawn partly outside the clip in force (a line wholly outside is scrolled away, not cut).</summary>
     public List<(string text, Rect box, Rect clip)> CutLines { get; } = new();
 
-    public void FillRect(Rect rect, Color color, float cornerRadius = 0f)
-    {
-    }
+    public override void DrawText(string text, Vector2 position, float fontSize, Color color) => DrawText(text, position, fontSize, color, false);
 
-    public void StrokeRect(Rect rect, Color color, float thickness, float cornerRadius = 0f)
-    {
-    }
-
-    public void FillGradient(Rect rect, Color top, Color bottom)
-    {
-    }
-
-    public void FillCircle(Vector2 center, float radius, Color color)
-    {
-    }
-
-    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
-    {
-    }
-
-    public void FillPie(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color)
-    {
-    }
-
-    public void Line(Vector2 from, Vector2 to, float thickness, Color color)
-    {
-    }
-
-    public void DrawTexture(Texture2D texture, Rect source, Rect dest, Color tint, float rotationDegrees = 0f)
-    {
-    }
-
-    public void DrawText(string text, Vector2 position, float fontSize, Color color) => DrawText(text, position, fontSize, color, false);
-
-    public void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold)
+    public override void DrawText(string text, Vector2 position, float fontSize, Color color, bool bold)
     {
         if (clips.Count == 0 || color.a <= 0f)
         {
@@ -70,13 +38,13 @@ internal sealed class RealFontPainter : ICanvasPainter, IStyledTextPainter
         }
     }
 
-    public Vector2 MeasureText(string text, float fontSize) => fonts.Measure(text, fontSize, false);
+    public override Vector2 MeasureText(string text, float fontSize) => fonts.Measure(text, fontSize, false);
 
-    public Vector2 MeasureText(string text, float fontSize, bool bold) => fonts.Measure(text, fontSize, bold);
+    public override Vector2 MeasureText(string text, float fontSize, bool bold) => fonts.Measure(text, fontSize, bold);
 
-    public void PushClip(Rect rect) => clips.Push(clips.Count > 0 ? Intersect(clips.Peek(), rect) : rect);
+    public override void PushClip(Rect rect) => clips.Push(clips.Count > 0 ? Intersect(clips.Peek(), rect) : rect);
 
-    public void PopClip()
+    public override void PopClip()
     {
         if (clips.Count > 0)
         {
