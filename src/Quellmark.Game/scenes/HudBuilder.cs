@@ -116,7 +116,7 @@ public static class HudBuilder
         Image bullets = Chip(panel, "bullets", Place.TopLeft(420f, 14f, 150f, 62f));
         Icon(bullets, HudIconKind.Bullet, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 40f, 40f), UiTheme.Accent);
         gui.remain_bullets_text = Number(bullets, "0", NumberSize, TextAnchor.MiddleLeft, Place.Stretch(58f, 0f, 10f, 0f), "remain_bullets_text");
-        gui.bullet_add_text_obj = FloatingText.AddedText(panel, "bullet_add_text_obj", Place.TopLeft(420f, 82f, 150f, 40f));
+        gui.bullet_add_text_obj = FloatingText.AddedText(panel, "bullet_add_text_obj", Place.TopLeft(345f, 82f, 300f, 40f), "+{0} bonus bullets", "+{0} bonus bullet");
 
         Image bonus = Chip(panel, "bonus_bullets", Place.TopLeft(582f, 14f, 150f, 62f));
         Icon(bonus, HudIconKind.BonusBullet, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 40f, 40f), UiTheme.Accent);
@@ -125,7 +125,7 @@ public static class HudBuilder
         Image time = Chip(panel, "time", Place.Anchor(TextAnchor.UpperRight, 92f, 14f, 170f, 62f));
         Icon(time, HudIconKind.Clock, Place.Anchor(TextAnchor.MiddleLeft, 12f, 0f, 38f, 38f), UiTheme.Accent);
         gui.time_remain_text = Number(time, "00:00", NumberSize, TextAnchor.MiddleLeft, Place.Stretch(60f, 0f, 10f, 0f), "time_remain_text");
-        gui.time_add_text_obj = FloatingText.AddedText(panel, "time_add_text_obj", Place.Anchor(TextAnchor.UpperRight, 92f, 82f, 170f, 40f));
+        gui.time_add_text_obj = FloatingText.AddedText(panel, "time_add_text_obj", Place.Anchor(TextAnchor.UpperRight, 27f, 82f, 300f, 40f), "+{0} time bonus", null);
 
         gui.score_text_obj = FloatingText.ScoreText(panel);
         BuildHealthAndItems(panel, gui);
