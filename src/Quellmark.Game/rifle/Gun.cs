@@ -302,7 +302,7 @@ public sealed class Gun : Behaviour
         }
     }
 
-    /// <summary>Accepts the wind message; the shot itself takes no account of wind.</summary>
+    /// <summary>Accepts the wind message; the shot takes account of wind only with the marksman setting (<see cref="MarksmanWind"/>).</summary>
     public void UpdateWind()
     {
     }
@@ -340,7 +340,8 @@ public sealed class Gun : Behaviour
         screen_width_mid = Screen.width / 2f;
         screen_height_mid = Screen.height / 2f;
         Ray ray = main.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
-        return Physics.Raycast(ray.origin, ray.direction * 1000f, out hit, ShotRange, ShotLayerMask, true);
+        Vector3 direction = MarksmanWind.Apply(ray.direction);
+        return Physics.Raycast(ray.origin, direction * 1000f, out hit, ShotRange, ShotLayerMask, true);
     }
 
     internal void EjectShell()

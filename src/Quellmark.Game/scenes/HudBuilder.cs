@@ -5,6 +5,7 @@ using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Hud;
 using Quellmark.Game.Level;
+using Quellmark.Game.Menus;
 using static Quellmark.Game.Scenes.HudParts;
 
 namespace Quellmark.Game.Scenes;
@@ -128,6 +129,8 @@ public static class HudBuilder
         gui.time_add_text_obj = FloatingText.AddedText(panel, "time_add_text_obj", Place.Anchor(TextAnchor.UpperRight, 27f, 82f, 300f, 40f), "+{0} time bonus", null);
 
         gui.score_text_obj = FloatingText.ScoreText(panel);
+        bullet_camera_hud clear = panel.gameObject.AddComponent<bullet_camera_hud>();
+        clear.keep.AddRange(new[] { gui.score_text_obj, gui.bullet_add_text_obj, gui.time_add_text_obj });
         BuildHealthAndItems(panel, gui);
         wind = BuildWindIndicator(panel);
         return panel;
@@ -139,14 +142,20 @@ public static class HudBuilder
     /// </summary>
     static WindIndicator BuildWindIndicator(RectTransform panel)
     {
-        RectTransform node = UiFactory.Node(panel, "wind_indicator", Place.TopLeft(16f, 86f, 150f, 58f));
+        RectTransform node = UiFactory.Node(panel, "wind_indicator", Place.TopLeft(16f, 86f, 236f, 58f));
         WindIndicator indicator = node.gameObject.AddComponent<WindIndicator>();
         Image chip = Chip(node, "wind", Place.Fill());
         RectTransform dial = UiFactory.Node(chip, "wind_arrow", Place.Anchor(TextAnchor.MiddleLeft, 9f, 0f, 44f, 44f));
         WindIndicatorArrow arrow = dial.gameObject.AddComponent<WindIndicatorArrow>();
         arrow.color = UiTheme.Accent;
-        Caption(chip, "WIND", Place.Stretch(60f, 4f, 8f, 34f));
-        indicator.strength_text = Number(chip, "0", 28, TextAnchor.MiddleCenter, Place.Stretch(60f, 20f, 8f, 2f), "wind_strength");
+        Caption(chip, "WIND", Place.Anchor(TextAnchor.UpperLeft, 60f, 4f, 96f, 20f));
+        indicator.strength_text = Number(chip, "0", 28, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.UpperLeft, 60f, 22f, 46f, 34f), "wind_strength");
+        Text unit = Loc.Tag(UiFactory.Label(chip, "km/h", 16, UiTheme.TextDim, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.UpperLeft, 110f, 28f, 50f, 26f), "wind_unit"));
+        unit.wrap = false;
+        RectTransform across = UiFactory.Node(chip, "wind_drift", Place.Anchor(TextAnchor.MiddleRight, 10f, 0f, 64f, 34f));
+        WindDriftArrow drift = across.gameObject.AddComponent<WindDriftArrow>();
+        drift.color = UiTheme.Accent;
+        indicator.drift_arrow = drift;
         indicator.arrow = arrow;
         indicator.body = chip.gameObject;
         chip.gameObject.SetActive(false);
