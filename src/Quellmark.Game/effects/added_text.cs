@@ -30,11 +30,18 @@ public class added_text : Behaviour
 
     public void set_added_text(int amount)
     {
-        text_3d ??= GetComponent<TextMesh>() ?? GetComponentInChildren<TextMesh>(true);
-        ui_text ??= GetComponent<Text>() ?? GetComponentInChildren<Text>(true);
         string number = amount.ToString(CultureInfo.InvariantCulture);
         string? key = amount == 1 && singular_key is not null ? singular_key : format_key;
-        string shown = key is not null ? Loc.Format(key, number) : prefix + number + suffix;
+        show(key is not null ? Loc.Format(key, number) : prefix + number + suffix);
+    }
+
+    /// <summary>Flashes a translated sentence with no number ("Aim steadied") the same way.</summary>
+    public void set_notice_text(string key) => show(Loc.Text(key));
+
+    void show(string shown)
+    {
+        text_3d ??= GetComponent<TextMesh>() ?? GetComponentInChildren<TextMesh>(true);
+        ui_text ??= GetComponent<Text>() ?? GetComponentInChildren<Text>(true);
         if (text_3d is not null)
         {
             text_3d.text = shown;

@@ -186,6 +186,8 @@ public static class HudBuilder
         gui.medi_kit_count = medicCount;
         ItemButton(panel, "air_strike_btn", 130f, HudIconKind.AirStrike, UiTheme.Accent, UiTheme.Text, gui.air_strike_pressed, out Text airCount);
         gui.air_strike_count = airCount;
+        // What an item just did, over the item buttons.
+        FloatingText.AddedText(panel, Rules.Consumables.NoticeName, Place.Anchor(TextAnchor.LowerLeft, 24f, 146f, 340f, 40f), "", null);
     }
 
     static Button ItemButton(RectTransform panel, string name, float x, HudIconKind kind, Color color, Color detail, Action onClick, out Text count)

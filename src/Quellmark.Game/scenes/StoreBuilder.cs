@@ -159,6 +159,9 @@ public static class StoreBuilder
             var place = Place.Relative(i / 3f, 0f, (i + 1) / 3f, 1f) with { sizeDelta = new Vector2(-12f, 0f) };
             tabs.Add(Loc.Tag(UiFactory.Button(tabRow, titles[i], place, () => store.show_page(page), ButtonStyle.Secondary, "tab_" + (i + 1))));
         }
+        selected_tab_marks marks = tabRow.gameObject.AddComponent<selected_tab_marks>();
+        marks.store = store;
+        marks.tabs.AddRange(tabs);
 
         RectTransform pages = UiFactory.Node(window, "pages", Place.Stretch(70f, 146f, 70f, 30f));
         UiFactory.Button(window, "<", Place.Anchor(TextAnchor.MiddleLeft, 12f, 60f, 48f, 90f), () => store.OpenPanel(-1), ButtonStyle.Secondary, "prev_btn");
@@ -307,6 +310,10 @@ public static class StoreBuilder
         show_values v = t.gameObject.AddComponent<show_values>();
         v.type = type;
         v.text = t;
+        if (type == value_type.coins)
+        {
+            CoinGainText.Add(parent, v, CoinGainText.Beside);
+        }
     }
 
     static HudIcon Icon(Component parent, HudIconKind kind, Place place, Color color, Color detail)
