@@ -84,9 +84,11 @@ public static class LevelSceneBuilder
     static (GameObject, Button) BuildStartPanel(Component parent, game_starter starter)
     {
         Image shade = UiFactory.Panel(parent, "start_panel", Place.Fill(), new Color(0.02f, 0.03f, 0.05f, 0.55f), 0f);
-        const float rowsTop = 132f, buttonGap = 30f, buttonHeight = 70f, bottom = 34f, noteHeight = 34f;
+        // The warning line of a windy or blocked level sits between the title and the goals.
+        const float noteTop = 122f, noteHeight = 30f;
+        const float rowsTop = noteTop + noteHeight + 10f, buttonGap = 30f, buttonHeight = 70f, bottom = 34f;
         float rowsBottom = rowsTop + 4f * StripHeight + 3f * StripGap;
-        float height = rowsBottom + noteHeight + buttonGap + buttonHeight + bottom;
+        float height = rowsBottom + buttonGap + buttonHeight + bottom;
         Image card = UiFactory.Panel(shade, "mission card", Place.Center(0f, 0f, CardWidth, height), UiTheme.PanelSolid);
         card.borderColor = new Color(1f, 1f, 1f, 0.08f);
         card.borderWidth = 1.5f;
@@ -105,7 +107,7 @@ public static class LevelSceneBuilder
         starter.more_then_rings_text = rings[0];
         starter.more_then_ring_no_text = rings[1];
         starter.remaining_time = Objective(card, 3, HudIconKind.Clock, "Finish with {0} s left", "", 1, false)[0];
-        MissionCardMarks.Notes(card, rowsBottom + 6f, noteHeight, CardWidth - 2f * StripInset);
+        MissionCardMarks.Notes(card, noteTop, noteHeight, CardWidth - 2f * StripInset);
 
         Button start = Loc.Tag(UiFactory.Button(card, "Start", Place.Anchor(TextAnchor.LowerCenter, 0f, bottom, 280f, buttonHeight), starter.start_the_game, ButtonStyle.Accent, "start_button"));
         starter.start_panel = shade.gameObject;
@@ -124,7 +126,7 @@ public static class LevelSceneBuilder
             drawn.color = UiTheme.Accent.WithAlpha(0.9f);
             // The sentence is centred in the room right of the icon.
             const float iconRoom = 56f, right = 16f;
-            float badge = MissionCardMarks.Mark(strip, required);
+            float badge = MissionCardMarks.Mark(card, StripInset, rowsTop + index * (StripHeight + StripGap), StripHeight, required);
             RectTransform line = UiFactory.Node(strip, "sentence", Place.Stretch(iconRoom, 0f, right + badge, 0f));
             float room = CardWidth - 2f * StripInset - iconRoom - right - badge - 8f;
             return Sentence(line, format, singular, slots, 26, 34, StripHeight, room, bold: false);

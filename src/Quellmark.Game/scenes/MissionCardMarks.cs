@@ -17,12 +17,16 @@ internal static class MissionCardMarks
 
     static Sprite? star;
 
-    /// <summary>Puts the goal's mark at the strip's right end; returns the room it takes.</summary>
-    public static float Mark(Image strip, bool required)
+    /// <summary>
+    /// Puts a goal's mark on the card over the right end of its strip (<paramref name="inset"/> from the
+    /// card's sides, <paramref name="top"/> from its top); returns the room it takes from the strip.
+    /// </summary>
+    public static float Mark(Image card, float inset, float top, float stripHeight, bool required)
     {
+        Place place = Place.Anchor(TextAnchor.UpperRight, inset + Inset, top + (stripHeight - 30f) * 0.5f, BadgeWidth, 30f);
         if (required)
         {
-            Image badge = UiFactory.Panel(strip, "required_mark", Place.Anchor(TextAnchor.MiddleRight, Inset, 0f, BadgeWidth, 30f), UiTheme.Accent, 15f);
+            Image badge = UiFactory.Panel(card, "required_mark", place, UiTheme.Accent, 15f);
             badge.raycastTarget = false;
             Text needed = Loc.Tag(UiFactory.Label(badge, "REQUIRED", 16, UiTheme.AccentText, TextAnchor.MiddleCenter, Place.Fill(4f), "caption"));
             needed.bold = true;
@@ -32,7 +36,7 @@ internal static class MissionCardMarks
             return BadgeWidth + Inset;
         }
         star ??= StarShape.Sprite("goal_star", 64, new Vector2(0.5f, 0.54f), 0.5f, 0.21f);
-        RectTransform holder = UiFactory.Node(strip, "star_mark", Place.Anchor(TextAnchor.MiddleRight, Inset, 0f, BadgeWidth, 30f));
+        RectTransform holder = UiFactory.Node(card, "star_mark", place);
         Image icon = UiFactory.Image(holder, star, Place.Anchor(TextAnchor.MiddleRight, 0f, 0f, StarSize, StarSize), UiTheme.Accent, "star");
         icon.raycastTarget = false;
         Text word = Loc.Tag(UiFactory.Label(holder, "STAR", 16, UiTheme.Accent, TextAnchor.MiddleRight, Place.Stretch(0f, 0f, StarSize + 4f, 0f), "caption"));

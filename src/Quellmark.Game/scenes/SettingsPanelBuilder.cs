@@ -16,12 +16,12 @@ namespace Quellmark.Game.Scenes;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    const float Width = 760f, Height = 660f;
+    const float Width = 760f, Height = 600f;
 
     // One grid for every row: a label column, a control column and a value column, between the
     // same margins as the two switch tiles above them, so every edge lines up down the panel.
     const float Margin = 48f, Inner = Width - 2f * Margin;
-    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 48f, RowGap = 6f;
+    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 42f, RowGap = 4f;
     const float ControlLeft = Margin + LabelWidth + ColumnGap;
     const float SliderWidth = Inner - LabelWidth - ColumnGap - ColumnGap - ValueWidth;
     const float SwitchTop = 78f, SwitchHeight = 84f, SwitchGap = 24f, SwitchWidth = (Inner - SwitchGap) / 2f;
