@@ -20,6 +20,7 @@ internal sealed class ShotResolver(Gun gun)
     {
         if (!gun.CastShot(out RaycastHit hit))
         {
+            DustWhereItLands();
             if (gun.Bullets is not null)
             {
                 LaunchProjectile();
@@ -71,6 +72,16 @@ internal sealed class ShotResolver(Gun gun)
         if (gui is not null && gui)
         {
             gui.add_score(0);
+        }
+    }
+
+    /// <summary>A shot that hit nothing solid may still come down on the ground of the scenery, short of the horizon.</summary>
+    void DustWhereItLands()
+    {
+        if (gun.ShotRay() is Ray ray && ground_surface.Current is ground_surface ground
+            && ground.Intersect(ray.origin, ray.direction, Gun.ShotRange, out Vector3 point))
+        {
+            ShotMarks.Dust(point, Axis.Up);
         }
     }
 

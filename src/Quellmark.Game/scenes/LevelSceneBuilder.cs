@@ -56,6 +56,11 @@ public static class LevelSceneBuilder
         var starterObject = new GameObject("game_starter");
         game_starter starter = starterObject.AddComponent<game_starter>();
         starter.Environments = [island, range];
+        // The sceneries have no colliders; their ground shapes let a shot into the ground leave its dust.
+        ground_surface islandGround = island.AddComponent<ground_surface>();
+        islandGround.height = IslandScenery.Height;
+        islandGround.water_level = 0f;
+        range.AddComponent<ground_surface>().height = RangeScenery.Height;
         starter.env_array = [null, .. catalog.Levels.Select(l => (Template?)LevelTemplates.Level(l, kit))];
         starter.battle_env_array = catalog.BattleRanges.Select((b, i) => (Template?)LevelTemplates.Battle(b, kit, sun, i)).ToList();
         int slots = Math.Max(starter.env_array.Count, starter.battle_env_array.Count);
