@@ -10,7 +10,7 @@ namespace Quellmark.Game.Templates;
 public static class ShotImpacts
 {
     /// <summary>How long a puff or a spark lives, in game seconds.</summary>
-    public const float PuffLifetime = 1.6f, SparkLifetime = 0.9f;
+    public const float PuffLifetime = 1.6f, SparkLifetime = 1.3f;
 
     public static Template Dust { get; } = new("shot_dust", BuildDust);
 
@@ -32,11 +32,12 @@ public static class ShotImpacts
     static GameObject BuildSpark()
     {
         var root = new GameObject("shot_spark") { layer = RifleTemplates.HelperLayer };
-        ParticleBurst.Add(root, "flash", 1, (0.08f, 0.12f), (0f, 0f), (0.9f, 1.1f), new Color(1f, 0.9f, 0.6f, 0.95f), null, additive: true, radius: 0f);
-        ParticleBurst.Add(root, "sparks", 16, (0.2f, 0.45f), (6f, 12f), (0.06f, 0.12f), new Color(1f, 0.82f, 0.4f), new Color(1f, 0.45f, 0.1f, 0f),
+        // Big and bright enough to read through the scope at a hundred metres.
+        ParticleBurst.Add(root, "flash", 2, (0.14f, 0.22f), (0f, 0.2f), (1.4f, 1.9f), new Color(1f, 0.9f, 0.6f, 0.95f), null, additive: true, radius: 0f);
+        ParticleBurst.Add(root, "sparks", 22, (0.3f, 0.6f), (6f, 13f), (0.12f, 0.22f), new Color(1f, 0.85f, 0.45f), new Color(1f, 0.45f, 0.1f, 0f),
             additive: true, gravity: 0.8f, radius: 0.05f);
-        ParticleBurst.Add(root, "chips", 8, (0.6f, 1.1f), (0.5f, 1.5f), (0.25f, 0.45f), new Color(0.55f, 0.53f, 0.5f, 0.7f), new Color(0.5f, 0.5f, 0.5f, 0f),
-            grow: 2f, drag: 1.2f, radius: 0.08f);
+        ParticleBurst.Add(root, "chips", 10, (0.7f, 1.2f), (0.6f, 1.8f), (0.35f, 0.6f), new Color(0.55f, 0.53f, 0.5f, 0.75f), new Color(0.5f, 0.5f, 0.5f, 0f),
+            grow: 2.2f, drag: 1.2f, radius: 0.08f);
         EngineObject.Destroy(root, SparkLifetime);
         return root;
     }
