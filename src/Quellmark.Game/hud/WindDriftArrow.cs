@@ -11,21 +11,19 @@ namespace Quellmark.Game.Hud;
 /// </summary>
 public sealed class WindDriftArrow : Graphic
 {
-    public WindDriftArrow()
-    {
-        raycastTarget = false;
-    }
-
     /// <summary>The sideways push, -1 (full left) to 1 (full right); 0 draws only the centre tick.</summary>
     public float amount { get; set; }
 
+    /// <summary>The faint level line and centre tick the arrow lies on.</summary>
     public Color track { get; set; } = new(1f, 1f, 1f, 0.22f);
+
+    public WindDriftArrow() => raycastTarget = false;
 
     protected override void OnPaint(in PaintContext context)
     {
-        Color c = context.color;
         Rect r = context.rect;
-        if (c.a <= 0f || r.width <= 0f || r.height <= 0f)
+        Color c = context.color;
+        if (r.width <= 0f || r.height <= 0f || c.a <= 0f)
         {
             return;
         }
