@@ -11,7 +11,7 @@ internal static class CoinGainText
     public static readonly Place Under = Place.Anchor(TextAnchor.LowerCenter, 0f, -42f, 240f, 38f);
 
     /// <summary>Just right of a counter's box, where there is no room under it.</summary>
-    public static readonly Place Beside = Place.Anchor(TextAnchor.MiddleLeft, 190f, 0f, 180f, 38f);
+    public static readonly Place Beside = Place.Anchor(TextAnchor.MiddleLeft, 190f, 0f, 160f, 38f);
 
     /// <summary>Adds the text at <paramref name="place"/> on <paramref name="holder"/>, the counter's box, and hands it to <paramref name="counter"/>.</summary>
     public static void Add(Component holder, show_values counter, Place place)

@@ -143,10 +143,7 @@ public static class StoreBuilder
         store_selection store = layer.gameObject.AddComponent<store_selection>();
         Image window = Window(layer, "Store", 920f, 600f);
 
-        Image balance = UiFactory.Panel(window, "coins", Place.TopLeft(24f, 16f, 180f, 48f), Card, 10f);
-        balance.raycastTarget = false;
-        Icon(balance, HudIconKind.Coin, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 32f, 32f), UiTheme.Accent, Color.FromBytes(150, 90, 20));
-        Counter(balance, value_type.coins, 28, Place.Stretch(52f, 0f, 10f, 0f), TextAnchor.MiddleLeft);
+        Balance(window);
 
         Button close = Loc.Tag(UiFactory.Button(window, "Close", Place.Anchor(TextAnchor.UpperRight, 20f, 16f, 120f, 48f), store.back_pressed, ButtonStyle.Secondary, "close_btn"));
 
@@ -246,6 +243,8 @@ public static class StoreBuilder
         Image layer = Layer(root, "nec_panel");
         nec_selection packs = layer.gameObject.AddComponent<nec_selection>();
         Image window = Window(layer, "Get Coins", 900f, 600f);
+        // The balance here too, so a pack bought is seen landing on it.
+        Balance(window);
         Action[] handlers =
         {
             packs.buy_coins_pack_one, packs.buy_coins_pack_two, packs.buy_coins_pack_three,
@@ -301,6 +300,15 @@ public static class StoreBuilder
     }
 
     // ---- small parts ----
+
+    /// <summary>The player's coins at the window's top left, where coins bought float in beside them.</summary>
+    static void Balance(Image window)
+    {
+        Image balance = UiFactory.Panel(window, "coins", Place.TopLeft(24f, 16f, 180f, 48f), Card, 10f);
+        balance.raycastTarget = false;
+        Icon(balance, HudIconKind.Coin, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 32f, 32f), UiTheme.Accent, Color.FromBytes(150, 90, 20));
+        Counter(balance, value_type.coins, 28, Place.Stretch(52f, 0f, 10f, 0f), TextAnchor.MiddleLeft);
+    }
 
     static void Counter(Component parent, value_type type, int size, Place place, TextAnchor alignment)
     {

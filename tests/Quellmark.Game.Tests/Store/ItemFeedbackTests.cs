@@ -54,8 +54,14 @@ public class ItemFeedbackTests
 
         Assert.True(gain.activeInHierarchy);
         Assert.Equal(expected, gain.GetComponent<Text>()!.text);
+        // The coin packs' own balance, over the menu, shows it too.
+        show_values onPacks = m.Menu.nec_panel!.GetComponentsInChildren<show_values>().Single(v => v.type == value_type.coins);
+        Assert.Equal((40 + int.Parse(expected[1..^6])).ToString(), onPacks.text!.text);
+        Assert.True(onPacks.gain_text!.activeInHierarchy);
+        Assert.Equal(expected, onPacks.gain_text.GetComponent<Text>()!.text);
         m.Host.StepSeconds(1.5f);
         Assert.False(gain.activeSelf);
+        Assert.False(onPacks.gain_text.activeSelf);
     }
 
     [Fact]
