@@ -143,7 +143,7 @@ public static class StoreBuilder
         store_selection store = layer.gameObject.AddComponent<store_selection>();
         Image window = Window(layer, "Store", 920f, 600f);
 
-        Balance(window);
+        Balance(window, Place.TopLeft(24f, 16f, 180f, 48f), CoinGainText.Beside);
 
         Button close = Loc.Tag(UiFactory.Button(window, "Close", Place.Anchor(TextAnchor.UpperRight, 20f, 16f, 120f, 48f), store.back_pressed, ButtonStyle.Secondary, "close_btn"));
 
@@ -243,8 +243,8 @@ public static class StoreBuilder
         Image layer = Layer(root, "nec_panel");
         nec_selection packs = layer.gameObject.AddComponent<nec_selection>();
         Image window = Window(layer, "Get Coins", 900f, 600f);
-        // The balance here too, so a pack bought is seen landing on it.
-        Balance(window);
+        // The balance here too, beside OK and clear of the title, so a pack bought is seen landing on it.
+        Balance(window, Place.Anchor(TextAnchor.LowerLeft, 30f, 34f, 180f, 48f), Place.Anchor(TextAnchor.MiddleLeft, 188f, 0f, 112f, 38f));
         Action[] handlers =
         {
             packs.buy_coins_pack_one, packs.buy_coins_pack_two, packs.buy_coins_pack_three,
@@ -301,16 +301,17 @@ public static class StoreBuilder
 
     // ---- small parts ----
 
-    /// <summary>The player's coins at the window's top left, where coins bought float in beside them.</summary>
-    static void Balance(Image window)
+    /// <summary>The player's coins in a chip on the window, where coins bought float in beside them.</summary>
+    static void Balance(Image window, Place place, Place gain)
     {
-        Image balance = UiFactory.Panel(window, "coins", Place.TopLeft(24f, 16f, 180f, 48f), Card, 10f);
+        Image balance = UiFactory.Panel(window, "coins", place, Card, 10f);
         balance.raycastTarget = false;
         Icon(balance, HudIconKind.Coin, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 32f, 32f), UiTheme.Accent, Color.FromBytes(150, 90, 20));
-        Counter(balance, value_type.coins, 28, Place.Stretch(52f, 0f, 10f, 0f), TextAnchor.MiddleLeft);
+        show_values counter = Counter(balance, value_type.coins, 28, Place.Stretch(52f, 0f, 10f, 0f), TextAnchor.MiddleLeft);
+        CoinGainText.Add(balance, counter, gain);
     }
 
-    static void Counter(Component parent, value_type type, int size, Place place, TextAnchor alignment)
+    static show_values Counter(Component parent, value_type type, int size, Place place, TextAnchor alignment)
     {
         Text t = UiFactory.Label(parent, "0", size, UiTheme.Text, alignment, place, type + "_count");
         t.wrap = false;
@@ -318,10 +319,7 @@ public static class StoreBuilder
         show_values v = t.gameObject.AddComponent<show_values>();
         v.type = type;
         v.text = t;
-        if (type == value_type.coins)
-        {
-            CoinGainText.Add(parent, v, CoinGainText.Beside);
-        }
+        return v;
     }
 
     static HudIcon Icon(Component parent, HudIconKind kind, Place place, Color color, Color detail)
