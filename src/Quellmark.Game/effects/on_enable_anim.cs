@@ -8,7 +8,7 @@ namespace Quellmark.Game.Effects;
 
 /// <summary>
 /// The floating text of a shot result. Each time it is enabled it plays its clip and switches its
-/// object off when the clip is over; "set_text" writes "+N points", "BullsEye" or "You have Missed".
+/// object off when the clip is over; "set_text" writes "+N points", "BullsEye" or "You have Missed", and "set_blocked_text" turns a miss into "Blocked".
 /// It writes to a 3D text on its object, or to a UI text when the HUD shows it on a canvas.
 /// </summary>
 public class on_enable_anim : Behaviour
@@ -61,6 +61,24 @@ public class on_enable_anim : Behaviour
         {
             shown = Loc.Format("+{0} points", text.ToString(CultureInfo.InvariantCulture));
         }
+        if (text_3d is not null)
+        {
+            text_3d.text = shown;
+        }
+        if (ui_text is not null)
+        {
+            ui_text.text = shown;
+        }
+    }
+
+    /// <summary>Says the shot just shown as a miss was stopped by a blocker: the shot still counts as one.</summary>
+    public void set_blocked_text()
+    {
+        if (text_3d is null && ui_text is null)
+        {
+            find_text();
+        }
+        string shown = Loc.Text("Blocked");
         if (text_3d is not null)
         {
             text_3d.text = shown;

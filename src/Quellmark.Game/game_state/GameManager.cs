@@ -20,6 +20,9 @@ public class GameManager : Behaviour
     public bool is_game_status;
     public bool game_end_called;
 
+    /// <summary>Why the mission was lost, kept with the first decision for the fail screen.</summary>
+    public LossReason loss_reason;
+
     protected override void Start() => waves_completed = false;
 
     public void call_game_end()
@@ -43,7 +46,7 @@ public class GameManager : Behaviour
         voice?.SendMessage(is_game_status ? Messages.PlayMissionAccomplished : Messages.PlayGenericMissionFail, null, false);
     }
 
-    public void player_dead() => decide(false);
+    public void player_dead() => decide(false, LossReason.Killed);
 
     public void game_lost_called() => decide(false);
 
@@ -54,13 +57,14 @@ public class GameManager : Behaviour
     public bool is_game_ended() => game_end_called;
 
     /// <summary>Records an outcome unless one was already decided: a later decision never flips the first.</summary>
-    void decide(bool won)
+    void decide(bool won, LossReason reason = LossReason.None)
     {
         if (game_end_called)
         {
             return;
         }
         is_game_status = won;
+        loss_reason = won ? LossReason.None : reason;
         call_game_end();
     }
 

@@ -35,6 +35,7 @@ public static class Messages
     // The HUD and the mission rules.
     public const string SetText = nameof(on_enable_anim.set_text);
     public const string SetAddedText = nameof(added_text.set_added_text);
+    public const string SetBlockedText = nameof(on_enable_anim.set_blocked_text);
     public const string CheckAgainRemainingTargets = nameof(InGameGUI.check_again_remaining_targets);
     public const string HealthChanges = nameof(InGameGUI.health_changes);
     public const string GameIsEnded = nameof(InGameGUI.game_is_ended);

@@ -127,6 +127,9 @@ public static class SaveKeys
     /// <summary>"usage_statistics": 1 (the default) while the player lets the game report usage events, 0 when turned off.</summary>
     public static readonly IntKey UsageStatistics = new("usage_statistics", 1);
 
+    /// <summary>"marksman_wind": 1 while the wind drifts the bullet as the wind read-out shows; off (0) unless the player turns it on.</summary>
+    public static readonly IntKey MarksmanWind = new("marksman_wind", 0);
+
     /// <summary>"fullscreen": 1 for full screen, 0 for a window; missing until the player first picks a mode.</summary>
     public static readonly IntKey Fullscreen = new("fullscreen", 0);
 

@@ -5,12 +5,14 @@ using Quellmark.Game.Level;
 
 namespace Quellmark.Game.GameState;
 
-/// <summary>A label showing a stored count: coins, the star total, medic packs or air strikes.</summary>
+/// <summary>A label showing a stored count: coins, the star total, medic packs or air strikes; a coin counter can flash what it gained.</summary>
 public class show_values : Behaviour
 {
 
     public value_type type;
     public Text? text;
+    /// <summary>A coin counter's "+N coins", flashed when a refresh finds more coins than it showed (a coin pack bought).</summary>
+    public GameObject? gain_text;
 
     public int coins_count;
     public int medic;
@@ -49,7 +51,9 @@ public class show_values : Behaviour
         switch (type)
         {
             case value_type.coins:
+                int before = coins_count;
                 value = coins_count = SaveKeys.TotalCoins.Get();
+                flash_gain(value - before);
                 break;
             case value_type.stars:
                 cal_stars();
@@ -69,6 +73,16 @@ public class show_values : Behaviour
         {
             text.text = value.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    void flash_gain(int gained)
+    {
+        if (gained <= 0 || gain_text is null || !gain_text || !isActiveAndEnabled)
+        {
+            return;
+        }
+        gain_text.SetActive(true);
+        gain_text.SendMessage(Messages.SetAddedText, gained, true);
     }
 
     /// <summary>Sums the star digits of every mission; index 0 and indexes past the mission's levels are not levels.</summary>

@@ -8,7 +8,8 @@ namespace Quellmark.Game.Hud;
 
 /// <summary>
 /// The HUD's wind read-out: hidden until the level's wind is drawn, then an arrow turned to where
-/// the wind blows as the player looks (x east, y north, like the range's flags) and its strength.
+/// the wind blows as the player looks (x east, y north, like the range's flags), its strength in
+/// km/h and a level arrow for its push across the view.
 /// It sits on the in-game panel, which wakes only when play starts, after the level drew its wind,
 /// so it picks up the wind there is when it wakes and listens for any later one.
 /// </summary>
@@ -17,6 +18,8 @@ public sealed class WindIndicator : Behaviour
     /// <summary>The visible chip, shown once there is a wind.</summary>
     public GameObject? body;
     public WindIndicatorArrow? arrow;
+    /// <summary>The sideways push as the player faces: which way, and how much of the wind.</summary>
+    public WindDriftArrow? drift_arrow;
     public Text? strength_text;
 
     public Vector3 direction;
@@ -97,7 +100,14 @@ public sealed class WindIndicator : Behaviour
         arrow.has_direction = direction.LengthSquared() > 1e-10f;
         Camera? view = Camera.main;
         arrow.angle = screen_angle(direction, view is not null && view ? view.transform.forward : Axis.Forward);
+        if (drift_arrow is not null && drift_arrow)
+        {
+            drift_arrow.amount = arrow.has_direction ? crosswind(arrow.angle) : 0f;
+        }
     }
+
+    /// <summary>The sideways share of a wind whose dial angle is <paramref name="degrees"/>: 1 straight across to the right, -1 to the left.</summary>
+    public static float crosswind(float degrees) => MathF.Sin(degrees * MathF.PI / 180f);
 
     void Show(bool on)
     {

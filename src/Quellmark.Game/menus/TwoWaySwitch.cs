@@ -47,7 +47,10 @@ public abstract class TwoWaySwitch : Behaviour
         paint(no_button, !yes);
     }
 
-    void paint(Button? button, bool lit)
+    void paint(Button? button, bool lit) => Paint(button, lit, lit_color, unlit_color, lit_text, unlit_text);
+
+    /// <summary>Lights a button in the accent colours or puts it in the plain ones: the look of a chosen option, shared by every choice of buttons.</summary>
+    internal static void Paint(Button? button, bool lit, Color litColor, Color unlitColor, Color litText, Color unlitText)
     {
         if (button is null || !button)
         {
@@ -55,14 +58,14 @@ public abstract class TwoWaySwitch : Behaviour
         }
         if (button.targetGraphic is Graphic g)
         {
-            g.color = lit ? lit_color : unlit_color;
+            g.color = lit ? litColor : unlitColor;
         }
         // A bright face needs the gentle hover lift; a dark one the strong one.
         button.colors = lit ? UiTheme.AccentColors : UiTheme.SecondaryColors;
         Text? label = button.GetComponentInChildren<Text>(true);
         if (label is not null)
         {
-            label.color = lit ? lit_text : unlit_text;
+            label.color = lit ? litText : unlitText;
         }
     }
 }

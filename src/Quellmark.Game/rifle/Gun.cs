@@ -302,7 +302,7 @@ public sealed class Gun : Behaviour
         }
     }
 
-    /// <summary>Accepts the wind message; the shot itself takes no account of wind.</summary>
+    /// <summary>Accepts the wind message; the shot takes account of wind only with the marksman setting (<see cref="MarksmanWind"/>).</summary>
     public void UpdateWind()
     {
     }
@@ -331,16 +331,26 @@ public sealed class Gun : Behaviour
     public bool CastShot(out RaycastHit hit)
     {
         hit = default;
+        if (ShotRay() is not Ray ray)
+        {
+            return false;
+        }
+        return Physics.Raycast(ray.origin, ray.direction * 1000f, out hit, ShotRange, ShotLayerMask, true);
+    }
+
+    /// <summary>The shot's path: from the main camera through the screen centre, drifted by the wind with the marksman setting.</summary>
+    public Ray? ShotRay()
+    {
         Camera? main = Camera.main;
         if (main is null)
         {
-            return false;
+            return null;
         }
         // The window may have been resized or switched to full screen since the level began.
         screen_width_mid = Screen.width / 2f;
         screen_height_mid = Screen.height / 2f;
         Ray ray = main.ScreenPointToRay(new Vector2(screen_width_mid, screen_height_mid));
-        return Physics.Raycast(ray.origin, ray.direction * 1000f, out hit, ShotRange, ShotLayerMask, true);
+        return new Ray(ray.origin, MarksmanWind.Apply(ray.direction));
     }
 
     internal void EjectShell()

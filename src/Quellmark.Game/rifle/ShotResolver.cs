@@ -13,10 +13,14 @@ namespace Quellmark.Game.Rifle;
 /// </summary>
 internal sealed class ShotResolver(Gun gun)
 {
+    /// <summary>The marks this rifle's shots left in the scene.</summary>
+    public ShotMarks Marks { get; } = new();
+
     public void Resolve()
     {
         if (!gun.CastShot(out RaycastHit hit))
         {
+            DustWhereItLands();
             if (gun.Bullets is not null)
             {
                 LaunchProjectile();
@@ -29,7 +33,7 @@ internal sealed class ShotResolver(Gun gun)
         GameObject struck = hit.transform.gameObject;
         if (struck.CompareTag(Tags.ShootingTarget))
         {
-            HitTarget(struck, hit.point);
+            HitTarget(struck, hit.point, hit.normal);
             return;
         }
 
@@ -39,6 +43,8 @@ internal sealed class ShotResolver(Gun gun)
             LaunchProjectile();
             gun.bullet_missed++;
             ReportMiss();
+            ShowBlocked();
+            ShotMarks.Spark(hit.point, hit.normal);
             callouts?.SendMessage(Messages.PlayDontWasteBullet);
             return;
         }
@@ -50,6 +56,7 @@ internal sealed class ShotResolver(Gun gun)
             return;
         }
 
+        ShotMarks.Dust(hit.point, hit.normal);
         gun.bullet_missed++;
         if (callouts is not null && (gun.bullet_missed == 1 || Rng.Range(0, 2) == 0))
         {
@@ -68,6 +75,26 @@ internal sealed class ShotResolver(Gun gun)
         }
     }
 
+    /// <summary>A shot that hit nothing solid may still come down on the ground of the scenery, short of the horizon.</summary>
+    void DustWhereItLands()
+    {
+        if (gun.ShotRay() is Ray ray && ground_surface.Current is ground_surface ground
+            && ground.Intersect(ray.origin, ray.direction, Gun.ShotRange, out Vector3 point))
+        {
+            ShotMarks.Dust(point, Axis.Up);
+        }
+    }
+
+    /// <summary>The miss text just shown says the shot was blocked: the player aimed true but something stood in the way.</summary>
+    void ShowBlocked()
+    {
+        GameObject? text = gun.gui_script is InGameGUI gui && gui ? gui.score_text_obj : null;
+        if (text is not null && text && text.activeInHierarchy)
+        {
+            text.SendMessage(Messages.SetBlockedText, null, false);
+        }
+    }
+
     /// <summary>A soldier's body, or its collider parts, whether he still stands or lies dead.</summary>
     static bool IsSoldier(GameObject struck) =>
         struck.GetComponent<soldier_hitbox>() is not null
@@ -83,7 +110,7 @@ internal sealed class ShotResolver(Gun gun)
         }
     }
 
-    void HitTarget(GameObject target, Vector3 point)
+    void HitTarget(GameObject target, Vector3 point, Vector3 normal)
     {
         target_controller? controller = target.GetComponent<target_controller>() ?? target.GetComponentInParent<target_controller>();
         if (guided_golden_shot.is_auto_shot)
@@ -97,6 +124,7 @@ internal sealed class ShotResolver(Gun gun)
         int score = controller is not null ? controller.bullet_hit_at(point) : 0;
         if (score < 10)
         {
+            Marks.Hole(target, point, normal, null);
             target.SendMessage(Messages.BulletHitScore, score);
             return;
         }
@@ -105,10 +133,12 @@ internal sealed class ShotResolver(Gun gun)
         {
             // Without the bullet camera the perfect shot is scored at once rather than lost.
             Log.Warn($"Gun on '{gun.name}': no bullet camera configured; scoring the perfect shot at once");
+            Marks.Hole(target, point, normal, null);
             target.SendMessage(Messages.BulletHitScore, score);
             return;
         }
         GameObject bullet = EngineObject.Instantiate(gun.golden_bullet_obj, from.position, Quaternion.Identity);
+        Marks.Hole(target, point, normal, bullet);
         bullet.SendMessage(Messages.SetFinalTarget, point);
         bullet.SendMessage(Messages.SetFinalGb, target);
         bullet.SendMessage(Messages.SetFinalScore, score);

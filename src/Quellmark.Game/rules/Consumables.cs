@@ -1,5 +1,6 @@
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 using Quellmark.Game.Menus;
@@ -36,9 +37,31 @@ internal sealed class Consumables(InGameGUI gui, MissionPlay mission)
             Log.Warn("the HUD has no store_item_controller; the medic pack is not used");
             return;
         }
+        int before = gui.store_controller.medic_pack_count;
         gui.store_controller.use_medic_kit();
         // One medic pack per scene.
         gui.medic_kit_btn?.SetActive(false);
+        if (gui.store_controller.medic_pack_count < before)
+        {
+            ShowNotice(AimSteadied);
+        }
+    }
+
+    /// <summary>The name of the HUD's notice line over the item buttons.</summary>
+    public const string NoticeName = "medic_notice";
+
+    public const string AimSteadied = "Aim steadied";
+
+    /// <summary>Tells the player what an item just did, on the notice line over the item buttons.</summary>
+    void ShowNotice(string key)
+    {
+        GameObject? notice = gui.ingame_penel is GameObject panel && panel ? panel.transform.Find(NoticeName)?.gameObject : null;
+        if (notice is null)
+        {
+            return;
+        }
+        notice.SetActive(true);
+        notice.GetComponent<added_text>()?.set_notice_text(key);
     }
 
     public void AirStrike()

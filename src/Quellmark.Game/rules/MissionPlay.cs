@@ -117,7 +117,7 @@ internal sealed class MissionPlay(InGameGUI gui, MissionProgress progress, Level
     {
         if (MissionRules.Decide(gui.total_score_req, gui.current_score, gui.bullet_remaining) is bool won)
         {
-            EndGame(won);
+            EndGame(won, gui.bullet_remaining <= 0 ? LossReason.OutOfBullets : LossReason.ScoreOutOfReach);
         }
     }
 
@@ -125,18 +125,19 @@ internal sealed class MissionPlay(InGameGUI gui, MissionProgress progress, Level
     {
         if (GameObject.FindGameObjectsWithTag(Tags.ShootingTarget).Length == 0 && gui.current_score < gui.total_score_req)
         {
-            EndGame(false);
+            EndGame(false, LossReason.NoTargetsLeft);
         }
     }
 
     /// <summary>Hands a decision to the game manager; only the first one of a scene counts.</summary>
-    public void EndGame(bool won)
+    public void EndGame(bool won, LossReason reason = LossReason.None)
     {
         if (manager is null || manager.game_end_called)
         {
             return;
         }
         manager.is_game_status = won;
+        manager.loss_reason = won ? LossReason.None : reason;
         manager.call_game_end();
     }
 
@@ -156,7 +157,7 @@ internal sealed class MissionPlay(InGameGUI gui, MissionProgress progress, Level
         gui.time_remain = MathF.Max(0f, time);
         if (time <= 0f)
         {
-            EndGame(false);
+            EndGame(false, LossReason.TimeUp);
             time = 0f;
         }
         if (gui.time_remain_text is not null && gui.time_remain_text)

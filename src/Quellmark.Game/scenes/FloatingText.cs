@@ -32,10 +32,12 @@ internal static class FloatingText
         return Finish(rt.gameObject.AddComponent<on_enable_anim>());
     }
 
-    /// <summary>A "+N" beside a counter: pops, drifts up a little and fades.</summary>
-    internal static GameObject AddedText(RectTransform panel, string name, Place place)
+    /// <summary>A "+N ..." beside a counter, saying what the bonus is for: pops, drifts up a little and fades.</summary>
+    internal static GameObject AddedText(RectTransform panel, string name, Place place, string format, string? singular)
     {
-        (RectTransform rt, CanvasGroup group, Animation anim) = Build(panel, name, place, 30, 0.7f, out _);
+        (RectTransform rt, CanvasGroup group, Animation anim) = Build(panel, name, place, 26, 0.7f, out Text text);
+        text.bestFit = true;
+        text.bestFitMinSize = 16;
         Vector2 home = rt.anchoredPosition;
         Action<float> rise = y => rt.anchoredPosition = new Vector2(home.X, home.Y + y);
         Action<float> fade = a => group.alpha = a;
@@ -45,7 +47,10 @@ internal static class FloatingText
             w.SetFloat(rise, 18f * k);
             w.SetFloat(fade, FadeOut(k, 0.6f));
         }));
-        return Finish(rt.gameObject.AddComponent<added_text>());
+        added_text added = rt.gameObject.AddComponent<added_text>();
+        added.format_key = format;
+        added.singular_key = singular;
+        return Finish(added);
     }
 
     /// <summary>

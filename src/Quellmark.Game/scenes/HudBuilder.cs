@@ -5,6 +5,7 @@ using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Hud;
 using Quellmark.Game.Level;
+using Quellmark.Game.Menus;
 using static Quellmark.Game.Scenes.HudParts;
 
 namespace Quellmark.Game.Scenes;
@@ -116,7 +117,7 @@ public static class HudBuilder
         Image bullets = Chip(panel, "bullets", Place.TopLeft(420f, 14f, 150f, 62f));
         Icon(bullets, HudIconKind.Bullet, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 40f, 40f), UiTheme.Accent);
         gui.remain_bullets_text = Number(bullets, "0", NumberSize, TextAnchor.MiddleLeft, Place.Stretch(58f, 0f, 10f, 0f), "remain_bullets_text");
-        gui.bullet_add_text_obj = FloatingText.AddedText(panel, "bullet_add_text_obj", Place.TopLeft(420f, 82f, 150f, 40f));
+        gui.bullet_add_text_obj = FloatingText.AddedText(panel, "bullet_add_text_obj", Place.TopLeft(345f, 82f, 300f, 40f), "+{0} bonus bullets", "+{0} bonus bullet");
 
         Image bonus = Chip(panel, "bonus_bullets", Place.TopLeft(582f, 14f, 150f, 62f));
         Icon(bonus, HudIconKind.BonusBullet, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 40f, 40f), UiTheme.Accent);
@@ -125,9 +126,11 @@ public static class HudBuilder
         Image time = Chip(panel, "time", Place.Anchor(TextAnchor.UpperRight, 92f, 14f, 170f, 62f));
         Icon(time, HudIconKind.Clock, Place.Anchor(TextAnchor.MiddleLeft, 12f, 0f, 38f, 38f), UiTheme.Accent);
         gui.time_remain_text = Number(time, "00:00", NumberSize, TextAnchor.MiddleLeft, Place.Stretch(60f, 0f, 10f, 0f), "time_remain_text");
-        gui.time_add_text_obj = FloatingText.AddedText(panel, "time_add_text_obj", Place.Anchor(TextAnchor.UpperRight, 92f, 82f, 170f, 40f));
+        gui.time_add_text_obj = FloatingText.AddedText(panel, "time_add_text_obj", Place.Anchor(TextAnchor.UpperRight, 27f, 82f, 300f, 40f), "+{0} time bonus", null);
 
         gui.score_text_obj = FloatingText.ScoreText(panel);
+        bullet_camera_hud clear = panel.gameObject.AddComponent<bullet_camera_hud>();
+        clear.keep.AddRange(new[] { gui.score_text_obj, gui.bullet_add_text_obj, gui.time_add_text_obj });
         BuildHealthAndItems(panel, gui);
         wind = BuildWindIndicator(panel);
         return panel;
@@ -139,14 +142,20 @@ public static class HudBuilder
     /// </summary>
     static WindIndicator BuildWindIndicator(RectTransform panel)
     {
-        RectTransform node = UiFactory.Node(panel, "wind_indicator", Place.TopLeft(16f, 86f, 150f, 58f));
+        RectTransform node = UiFactory.Node(panel, "wind_indicator", Place.TopLeft(16f, 86f, 236f, 58f));
         WindIndicator indicator = node.gameObject.AddComponent<WindIndicator>();
         Image chip = Chip(node, "wind", Place.Fill());
         RectTransform dial = UiFactory.Node(chip, "wind_arrow", Place.Anchor(TextAnchor.MiddleLeft, 9f, 0f, 44f, 44f));
         WindIndicatorArrow arrow = dial.gameObject.AddComponent<WindIndicatorArrow>();
         arrow.color = UiTheme.Accent;
-        Caption(chip, "WIND", Place.Stretch(60f, 4f, 8f, 34f));
-        indicator.strength_text = Number(chip, "0", 28, TextAnchor.MiddleCenter, Place.Stretch(60f, 20f, 8f, 2f), "wind_strength");
+        Caption(chip, "WIND", Place.Anchor(TextAnchor.UpperLeft, 60f, 4f, 96f, 20f));
+        indicator.strength_text = Number(chip, "0", 28, TextAnchor.MiddleRight, Place.Anchor(TextAnchor.UpperLeft, 60f, 22f, 46f, 34f), "wind_strength");
+        Text unit = Loc.Tag(UiFactory.Label(chip, "km/h", 16, UiTheme.TextDim, TextAnchor.MiddleLeft, Place.Anchor(TextAnchor.UpperLeft, 110f, 28f, 50f, 26f), "wind_unit"));
+        unit.wrap = false;
+        RectTransform across = UiFactory.Node(chip, "wind_drift", Place.Anchor(TextAnchor.MiddleRight, 10f, 0f, 64f, 34f));
+        WindDriftArrow drift = across.gameObject.AddComponent<WindDriftArrow>();
+        drift.color = UiTheme.Accent;
+        indicator.drift_arrow = drift;
         indicator.arrow = arrow;
         indicator.body = chip.gameObject;
         chip.gameObject.SetActive(false);
@@ -177,6 +186,8 @@ public static class HudBuilder
         gui.medi_kit_count = medicCount;
         ItemButton(panel, "air_strike_btn", 130f, HudIconKind.AirStrike, UiTheme.Accent, UiTheme.Text, gui.air_strike_pressed, out Text airCount);
         gui.air_strike_count = airCount;
+        // What an item just did, over the item buttons.
+        FloatingText.AddedText(panel, Rules.Consumables.NoticeName, Place.Anchor(TextAnchor.LowerLeft, 24f, 146f, 340f, 40f), "", null);
     }
 
     static Button ItemButton(RectTransform panel, string name, float x, HudIconKind kind, Color color, Color detail, Action onClick, out Text count)

@@ -42,9 +42,18 @@ internal static class HudDialogsBuilder
 
     internal static (GameObject, Button, Button, Button) BuildFailPanel(RectTransform root, InGameGUI gui)
     {
-        (GameObject layer, Image window) = Overlay(root, "level_fail_panel", "Mission Failed", 660f, 330f);
+        (GameObject layer, Image window) = Overlay(root, "level_fail_panel", "Mission Failed", 660f, 400f);
+        // Why the mission was lost and how far the player got, above the advice.
+        level_fail_summary summary = window.gameObject.AddComponent<level_fail_summary>();
+        summary.reason_text = UiFactory.Label(window, "", 30, Bad, TextAnchor.MiddleCenter, Place.Top(40f, 44f) with { anchoredPosition = new Vector2(0f, 82f) }, "reason");
+        summary.reason_text.bold = true;
+        summary.reason_text.bestFit = true;
+        summary.reason_text.bestFitMinSize = 16;
+        summary.score_text = UiFactory.Label(window, "", 26, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Top(36f, 44f) with { anchoredPosition = new Vector2(0f, 128f) }, "score");
+        summary.score_text.bold = true;
+        summary.score_text.wrap = false;
         Text body = UiFactory.Label(window, "The mission is lost. Try again, or gear up in the store first.", UiTheme.BodySize,
-            UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Stretch(44f, 78f, 44f, 130f), "message");
+            UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Stretch(44f, 172f, 44f, 124f), "message");
         body.bestFit = true;
         Loc.Tag(body);
         Button[] b = ButtonRow(window, 68f, 34f, 18f,

@@ -56,6 +56,11 @@ public static class LevelSceneBuilder
         var starterObject = new GameObject("game_starter");
         game_starter starter = starterObject.AddComponent<game_starter>();
         starter.Environments = [island, range];
+        // The sceneries have no colliders; their ground shapes let a shot into the ground leave its dust.
+        ground_surface islandGround = island.AddComponent<ground_surface>();
+        islandGround.height = IslandScenery.Height;
+        islandGround.water_level = 0f;
+        range.AddComponent<ground_surface>().height = RangeScenery.Height;
         starter.env_array = [null, .. catalog.Levels.Select(l => (Template?)LevelTemplates.Level(l, kit))];
         starter.battle_env_array = catalog.BattleRanges.Select((b, i) => (Template?)LevelTemplates.Battle(b, kit, sun, i)).ToList();
         int slots = Math.Max(starter.env_array.Count, starter.battle_env_array.Count);
@@ -84,7 +89,9 @@ public static class LevelSceneBuilder
     static (GameObject, Button) BuildStartPanel(Component parent, game_starter starter)
     {
         Image shade = UiFactory.Panel(parent, "start_panel", Place.Fill(), new Color(0.02f, 0.03f, 0.05f, 0.55f), 0f);
-        const float rowsTop = 132f, buttonGap = 30f, buttonHeight = 70f, bottom = 34f;
+        // The warning line of a windy or blocked level sits between the title and the goals.
+        const float noteTop = 122f, noteHeight = 30f;
+        const float rowsTop = noteTop + noteHeight + 10f, buttonGap = 30f, buttonHeight = 70f, bottom = 34f;
         float rowsBottom = rowsTop + 4f * StripHeight + 3f * StripGap;
         float height = rowsBottom + buttonGap + buttonHeight + bottom;
         Image card = UiFactory.Panel(shade, "mission card", Place.Center(0f, 0f, CardWidth, height), UiTheme.PanelSolid);
@@ -98,19 +105,21 @@ public static class LevelSceneBuilder
         subtitle.wrap = false;
         UiFactory.Panel(card, "rule", Place.Anchor(TextAnchor.UpperCenter, 0f, 112f, 56f, 3f), UiTheme.Accent, 1.5f).raycastTarget = false;
 
-        starter.require_score_text = Objective(card, 0, HudIconKind.Target, "Score {0} points", "", 1)[0];
-        starter.save_bullets_text = Objective(card, 1, HudIconKind.BonusBullet, "Save {0} bonus bullets", "Save {0} bonus bullet", 1)[0];
-        Text[] rings = Objective(card, 2, HudIconKind.Bullet, "Hit {0} rings of {1} or more", "Hit {0} ring of {1} or more", 2);
+        // The score is what passes the level; each of the other goals earns a star.
+        starter.require_score_text = Objective(card, 0, HudIconKind.Target, "Score {0} points", "", 1, true)[0];
+        starter.save_bullets_text = Objective(card, 1, HudIconKind.BonusBullet, "Save {0} bonus bullets", "Save {0} bonus bullet", 1, false)[0];
+        Text[] rings = Objective(card, 2, HudIconKind.Bullet, "Hit {0} rings of {1} or more", "Hit {0} ring of {1} or more", 2, false);
         starter.more_then_rings_text = rings[0];
         starter.more_then_ring_no_text = rings[1];
-        starter.remaining_time = Objective(card, 3, HudIconKind.Clock, "Finish with {0} s left", "", 1)[0];
+        starter.remaining_time = Objective(card, 3, HudIconKind.Clock, "Finish with {0} s left", "", 1, false)[0];
+        MissionCardMarks.Notes(card, noteTop, noteHeight, CardWidth - 2f * StripInset);
 
         Button start = Loc.Tag(UiFactory.Button(card, "Start", Place.Anchor(TextAnchor.LowerCenter, 0f, bottom, 280f, buttonHeight), starter.start_the_game, ButtonStyle.Accent, "start_button"));
         starter.start_panel = shade.gameObject;
         shade.transform.SetAsLastSibling();
         return (shade.gameObject, start);
 
-        static Text[] Objective(Image card, int index, HudIconKind icon, string format, string singular, int slots)
+        static Text[] Objective(Image card, int index, HudIconKind icon, string format, string singular, int slots, bool required)
         {
             Image strip = UiFactory.Panel(card, "objective",
                 Place.Top(StripHeight, StripInset) with { anchoredPosition = new Vector2(0f, rowsTop + index * (StripHeight + StripGap)) },
@@ -122,8 +131,9 @@ public static class LevelSceneBuilder
             drawn.color = UiTheme.Accent.WithAlpha(0.9f);
             // The sentence is centred in the room right of the icon.
             const float iconRoom = 56f, right = 16f;
-            RectTransform line = UiFactory.Node(strip, "sentence", Place.Stretch(iconRoom, 0f, right, 0f));
-            float room = CardWidth - 2f * StripInset - iconRoom - right - 8f;
+            float badge = MissionCardMarks.Mark(card, StripInset, rowsTop + index * (StripHeight + StripGap), StripHeight, required);
+            RectTransform line = UiFactory.Node(strip, "sentence", Place.Stretch(iconRoom, 0f, right + badge, 0f));
+            float room = CardWidth - 2f * StripInset - iconRoom - right - badge - 8f;
             return Sentence(line, format, singular, slots, 26, 34, StripHeight, room, bold: false);
         }
     }

@@ -88,6 +88,7 @@ public static class MainMenuPanelBuilder
         show_values counter = count.gameObject.AddComponent<show_values>();
         counter.type = value_type.coins;
         counter.text = count;
+        CoinGainText.Add(pill, counter, CoinGainText.Under);
         Button plus = UiFactory.Button(pill, "+", Place.Anchor(TextAnchor.MiddleRight, 8f, 0f, 44f, 44f), menu.open_nec_panel, ButtonStyle.Accent, "coins_plus_btn");
         plus.GetComponent<Image>()!.cornerRadius = 22f;
     }

@@ -187,12 +187,18 @@ public static class SelectionPanelsBuilder
         locking.unlocked_levels.Add(null);
         locking.locked_levels.Add(null);
 
+        locked_level_hint hint = panel.gameObject.AddComponent<locked_level_hint>();
         var items = new List<Button>();
         var covers = new List<Button>();
         for (int i = 1; i <= count; i++)
         {
+            int position = i;
             Button item = LevelItem(content, art, i, () => menu.level_btn_pressed(0));
-            Button cover = LevelCover(content, art, i, menu.play_locked_sound);
+            Button cover = LevelCover(content, art, i, () =>
+            {
+                menu.play_locked_sound();
+                hint.show_for(position);
+            });
             items.Add(item);
             covers.Add(cover);
             scroll.unlocked.Add(item.gameObject);
@@ -201,7 +207,15 @@ public static class SelectionPanelsBuilder
             locking.locked_levels.Add(cover.gameObject);
         }
 
-        Loc.Tag(UiFactory.Label(panel, "Drag to see more levels", 20, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.LowerCenter, 0f, 60f, 600f, 30f), "drag_hint"));
+        Text drag = Loc.Tag(UiFactory.Label(panel, "Drag to see more levels", 20, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.LowerCenter, 0f, 60f, 600f, 30f), "drag_hint"));
+        Text unlock = UiFactory.Label(panel, "", 24, UiTheme.Accent, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.LowerCenter, 0f, 56f, 760f, 38f), "unlock_hint");
+        unlock.bold = true;
+        unlock.wrap = false;
+        unlock.bestFit = true;
+        unlock.bestFitMinSize = 14;
+        unlock.gameObject.SetActive(false);
+        hint.hint_text = unlock;
+        hint.drag_hint = drag.gameObject;
         return (panel, locking, strip, scroll, items, covers, back);
     }
 

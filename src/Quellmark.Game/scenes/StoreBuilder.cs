@@ -143,10 +143,7 @@ public static class StoreBuilder
         store_selection store = layer.gameObject.AddComponent<store_selection>();
         Image window = Window(layer, "Store", 920f, 600f);
 
-        Image balance = UiFactory.Panel(window, "coins", Place.TopLeft(24f, 16f, 180f, 48f), Card, 10f);
-        balance.raycastTarget = false;
-        Icon(balance, HudIconKind.Coin, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 32f, 32f), UiTheme.Accent, Color.FromBytes(150, 90, 20));
-        Counter(balance, value_type.coins, 28, Place.Stretch(52f, 0f, 10f, 0f), TextAnchor.MiddleLeft);
+        Balance(window, Place.TopLeft(24f, 16f, 180f, 48f), CoinGainText.Beside);
 
         Button close = Loc.Tag(UiFactory.Button(window, "Close", Place.Anchor(TextAnchor.UpperRight, 20f, 16f, 120f, 48f), store.back_pressed, ButtonStyle.Secondary, "close_btn"));
 
@@ -159,6 +156,9 @@ public static class StoreBuilder
             var place = Place.Relative(i / 3f, 0f, (i + 1) / 3f, 1f) with { sizeDelta = new Vector2(-12f, 0f) };
             tabs.Add(Loc.Tag(UiFactory.Button(tabRow, titles[i], place, () => store.show_page(page), ButtonStyle.Secondary, "tab_" + (i + 1))));
         }
+        selected_tab_marks marks = tabRow.gameObject.AddComponent<selected_tab_marks>();
+        marks.store = store;
+        marks.tabs.AddRange(tabs);
 
         RectTransform pages = UiFactory.Node(window, "pages", Place.Stretch(70f, 146f, 70f, 30f));
         UiFactory.Button(window, "<", Place.Anchor(TextAnchor.MiddleLeft, 12f, 60f, 48f, 90f), () => store.OpenPanel(-1), ButtonStyle.Secondary, "prev_btn");
@@ -243,6 +243,8 @@ public static class StoreBuilder
         Image layer = Layer(root, "nec_panel");
         nec_selection packs = layer.gameObject.AddComponent<nec_selection>();
         Image window = Window(layer, "Get Coins", 900f, 600f);
+        // The balance here too, beside OK and clear of the title, so a pack bought is seen landing on it.
+        Balance(window, Place.Anchor(TextAnchor.LowerLeft, 30f, 34f, 180f, 48f), Place.Anchor(TextAnchor.MiddleLeft, 188f, 0f, 112f, 38f));
         Action[] handlers =
         {
             packs.buy_coins_pack_one, packs.buy_coins_pack_two, packs.buy_coins_pack_three,
@@ -299,7 +301,17 @@ public static class StoreBuilder
 
     // ---- small parts ----
 
-    static void Counter(Component parent, value_type type, int size, Place place, TextAnchor alignment)
+    /// <summary>The player's coins in a chip on the window, where coins bought float in beside them.</summary>
+    static void Balance(Image window, Place place, Place gain)
+    {
+        Image balance = UiFactory.Panel(window, "coins", place, Card, 10f);
+        balance.raycastTarget = false;
+        Icon(balance, HudIconKind.Coin, Place.Anchor(TextAnchor.MiddleLeft, 10f, 0f, 32f, 32f), UiTheme.Accent, Color.FromBytes(150, 90, 20));
+        show_values counter = Counter(balance, value_type.coins, 28, Place.Stretch(52f, 0f, 10f, 0f), TextAnchor.MiddleLeft);
+        CoinGainText.Add(balance, counter, gain);
+    }
+
+    static show_values Counter(Component parent, value_type type, int size, Place place, TextAnchor alignment)
     {
         Text t = UiFactory.Label(parent, "0", size, UiTheme.Text, alignment, place, type + "_count");
         t.wrap = false;
@@ -307,6 +319,7 @@ public static class StoreBuilder
         show_values v = t.gameObject.AddComponent<show_values>();
         v.type = type;
         v.text = t;
+        return v;
     }
 
     static HudIcon Icon(Component parent, HudIconKind kind, Place place, Color color, Color detail)

@@ -151,6 +151,7 @@ public static class WeaponPanelBuilder
         show_values counter = count.gameObject.AddComponent<show_values>();
         counter.type = value_type.coins;
         counter.text = count;
+        CoinGainText.Add(coins, counter, CoinGainText.Under);
         built.store_button = Tagged(UiFactory.Button(panel, "Store", Place.Anchor(TextAnchor.UpperRight, 270f, 20f, 140f, 56f),
             menu.open_store_panel, ButtonStyle.Secondary, "store_btn"));
     }

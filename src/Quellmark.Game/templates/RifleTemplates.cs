@@ -8,7 +8,7 @@ namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// Templates of the rifle: the spent case, the tracer of a miss, and the bullet camera of a
-/// perfect shot with its camera flight, sounds, muzzle flash and glow trail.
+/// perfect shot with its camera flight, sounds, muzzle flash, glow and the trail it leaves in the air.
 /// </summary>
 public static class RifleTemplates
 {
@@ -93,6 +93,11 @@ public static class RifleTemplates
         GameObject trail = ModelParts.Part("trail", root.transform, trailMesh, trailMaterial, new Vector3(0f, 0f, -0.55f), HelperLayer);
         trail.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
         trail.transform.localScale = new Vector3(0.03f, 0.26f, 0.03f);
+
+        // The line the bullet draws through the air, left hanging a moment after the impact.
+        GameObject flight = ModelParts.Part("flight_trail", root.transform, trailMesh, ModelParts.Glow("flight_trail", new Color(1f, 0.8f, 0.45f, 0.55f), true), Vector3.Zero, HelperLayer);
+        flight.transform.localScale = Vector3.Zero;
+        flight.AddComponent<bullet_trail>();
 
         // Muzzle flash (shown by the starter) and the barrel end the bullet leaves behind.
         flashMesh ??= Meshes.Sphere(0.5f, 12, 8);

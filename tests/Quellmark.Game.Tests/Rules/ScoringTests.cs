@@ -9,9 +9,9 @@ namespace Quellmark.Game.Tests.Rules;
 public class ScoringTests
 {
     [Theory]
-    [InlineData(11, 3, "+2", "+5")]
-    [InlineData(10, 2, "+1", "+3")]
-    [InlineData(9, 1, null, "+3")]
+    [InlineData(11, 3, "+2 bonus bullets", "+5 time bonus")]
+    [InlineData(10, 2, "+1 bonus bullet", "+3 time bonus")]
+    [InlineData(9, 1, null, "+3 time bonus")]
     [InlineData(8, 0, null, null)]
     public void High_rings_earn_bonus_bullets_and_flash_the_bonus_texts(int ring, int bonus, string? bulletText, string? timeText)
     {

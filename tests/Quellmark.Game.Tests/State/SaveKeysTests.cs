@@ -14,6 +14,7 @@ public class SaveKeysTests
     {
         ["levels_unlocked"] = typeof(int), ["stars_value1"] = typeof(string), ["stars_value2"] = typeof(string),
         ["stars_value3"] = typeof(string), ["tutorial"] = typeof(int), ["tut"] = typeof(int), ["usage_statistics"] = typeof(int),
+        ["marksman_wind"] = typeof(int),
         ["levels_rampmode_unlocked"] = typeof(int), ["levels_promode_unlocked"] = typeof(int),
         ["saved_missiles"] = typeof(int), ["video_watched"] = typeof(int), ["total_coins"] = typeof(int),
         ["medic_pack_count"] = typeof(int), ["air_strike_count"] = typeof(int), ["grenade_count"] = typeof(int),
