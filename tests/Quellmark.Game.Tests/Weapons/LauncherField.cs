@@ -57,6 +57,11 @@ internal sealed class LauncherField : IDisposable
     public void Start()
     {
         soldiers.Start();
+        // The level's own soldiers go: each case sets out the field it needs.
+        foreach (GameObject s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
+        {
+            EngineObject.Destroy(s);
+        }
         Assert.True(host.StepUntil(() => gui.can_fire, 5f), "the launchers were never allowed to fire");
         Vector3 f = Camera.main!.transform.forward;
         ahead = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
