@@ -60,11 +60,18 @@ public class Damage : Behaviour
 
     bool activated;
     bool blasted;
+    Vector3? armedAt;
 
     protected override void Start() => timetemp = Time.time;
 
     protected override void Update()
     {
+        if (armedAt is Vector3 at && !activated)
+        {
+            transform.position = at;
+            Activate();
+            return;
+        }
         if (!activated && TimeActive > 0f && Time.time >= timetemp + TimeActive)
         {
             Active();
@@ -73,7 +80,7 @@ public class Damage : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (activated || IsOwn(other))
+        if (activated || armedAt is not null || IsOwn(other))
         {
             return;
         }
@@ -103,12 +110,17 @@ public class Damage : Behaviour
             Vector3 at = transform.position;
             foreach (GameObject soldier in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
             {
-                soldier.SendMessage(Messages.Explode, at, false);
+                // The soldier it struck takes the blow itself and passes the blast on to the others.
+                if (!other.transform.IsChildOf(soldier.transform))
+                {
+                    soldier.SendMessage(Messages.Explode, at, false);
+                }
             }
         }
+        // It goes off after this physics step, so whatever it touched (a soldier) still reads its damage.
         if (goesOff)
         {
-            Activate();
+            armedAt = transform.position;
         }
     }
 

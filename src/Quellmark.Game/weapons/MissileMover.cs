@@ -15,6 +15,9 @@ public sealed class MissileMover : BulletMover
     /// <summary>Random turn, in degrees per second, about each axis.</summary>
     public Vector3 Noise = new(20f, 20f, 20f);
 
+    /// <summary>Within this distance of its target the rocket turns harder.</summary>
+    public float CloseIn = 60f;
+
     /// <summary>The locked target, if the launcher had one.</summary>
     public GameObject? target;
 
@@ -32,10 +35,13 @@ public sealed class MissileMover : BulletMover
             return;
         }
         Vector3 to = target.transform.position - transform.position;
-        if (to.LengthSquared() > 1e-6f)
+        float distance = to.Length();
+        if (distance > 1e-3f)
         {
-            Quaternion want = Rotation.LookRotation(Vector3.Normalize(to));
-            transform.rotation = Quaternion.Normalize(Quaternion.Slerp(transform.rotation, want, Math.Min(dt * Damping, 1f)));
+            // Close in, the turn grows stronger: a fast rocket would otherwise circle its target for good.
+            float gain = Math.Max(1f, CloseIn / distance);
+            Quaternion want = Rotation.LookRotation(to / distance);
+            transform.rotation = Quaternion.Normalize(Quaternion.Slerp(transform.rotation, want, Math.Min(dt * Damping * gain, 1f)));
         }
         Vector3 wobble = new(Rng.Range(-Noise.X, Noise.X), Rng.Range(-Noise.Y, Noise.Y), Rng.Range(-Noise.Z, Noise.Z));
         transform.rotation = Quaternion.Normalize(transform.rotation * Rotation.Euler(wobble * dt));

@@ -73,9 +73,14 @@ public class LockOnTests
         }
     }
 
-    [Fact]
-    public void A_locked_rocket_turns_after_its_target_and_strikes_it()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_locked_rocket_turns_after_its_target_and_strikes_it(int seed)
     {
+        Rng.Seed(seed);
         using var f = new LauncherField();
         f.Start();
         f.SelectRockets();
