@@ -9,23 +9,21 @@ public sealed class LauncherIconGraphic : Graphic
 {
     public LauncherIcon kind;
 
-    public LauncherIconGraphic()
-    {
-        raycastTarget = false;
-    }
+    public LauncherIconGraphic() => raycastTarget = false;
 
     protected override void OnPaint(in PaintContext context)
     {
-        Rect r = context.rect;
+        float s = MathF.Min(context.rect.width, context.rect.height) * 0.5f;
         Color c = context.color;
-        if (r.width <= 0f || r.height <= 0f || c.a <= 0f)
+        if (s <= 0f || c.a <= 0f)
         {
             return;
         }
-        ICanvasPainter p = context.painter;
-        Vector2 m = r.center;
-        float s = MathF.Min(r.width, r.height) * 0.5f;
-        float t = MathF.Max(2f, s * 0.12f);
+        Draw(context.painter, context.rect.center, s, MathF.Max(2f, s * 0.12f), c);
+    }
+
+    void Draw(ICanvasPainter p, Vector2 m, float s, float t, Color c)
+    {
         switch (kind)
         {
             case LauncherIcon.Rocket:

@@ -12,15 +12,13 @@ namespace Quellmark.Game.Hud;
 /// </summary>
 public sealed class LockOnMarksGraphic : Graphic
 {
-    public static readonly Color Locking = new(1f, 0.92f, 0.55f, 0.9f);
-    public static readonly Color Locked = new(0.95f, 0.16f, 0.12f, 0.95f);
-
     public WeaponController? controller;
 
-    public LockOnMarksGraphic()
-    {
-        raycastTarget = false;
-    }
+    public LockOnMarksGraphic() => raycastTarget = false;
+
+    public static Color Locking => new(1f, 0.92f, 0.55f, 0.9f);
+
+    public static Color Locked => LauncherCrosshairGraphic.OnEnemy;
 
     /// <summary>The seeking launcher in use, while its marks are wanted.</summary>
     WeaponLauncher? Seeker

@@ -27,7 +27,7 @@ public static class LauncherModels
     {
         GameObject root = ModelParts.Node("rocket_launcher_model", parent, Vector3.Zero, layer);
         ModelParts.Part("tube", root.transform, tubeMesh ??= BuildTube(), material ??= ModelParts.VertexColoured("launcher_models"), Vector3.Zero, layer);
-        muzzle = ModelParts.Node("muzzle", root.transform, new Vector3(0f, 0f, 0.62f), layer).transform;
+        muzzle = ModelParts.Node("muzzle", root.transform, new Vector3(0f, 0f, 0.5f), layer).transform;
         return root;
     }
 
@@ -43,18 +43,17 @@ public static class LauncherModels
     static Mesh BuildTube()
     {
         var b = new MeshBuilder();
-        ModelParts.TubeZ(b, Vector3.Zero, 0.055f, 1.1f, Olive, 18);
+        ModelParts.TubeZ(b, Vector3.Zero, 0.04f, 0.9f, Olive, 18);
         // Reinforcing bands at both ends and a wider blast shield at the back.
-        ModelParts.TubeZ(b, new Vector3(0f, 0f, 0.5f), 0.062f, 0.08f, DarkOlive, 18);
-        ModelParts.TubeZ(b, new Vector3(0f, 0f, -0.5f), 0.07f, 0.1f, DarkOlive, 18);
+        ModelParts.TubeZ(b, new Vector3(0f, 0f, 0.41f), 0.045f, 0.06f, DarkOlive, 18);
+        ModelParts.TubeZ(b, new Vector3(0f, 0f, -0.41f), 0.052f, 0.08f, DarkOlive, 18);
         // The warhead showing at the front: a bulb and its nose.
-        ModelParts.TubeZ(b, new Vector3(0f, 0f, 0.62f), 0.075f, 0.14f, Warhead, 16);
-        ModelParts.ConeZ(b, new Vector3(0f, 0f, 0.69f), 0.075f, 0.16f, Warhead, 16);
-        // Grip and trigger guard below, the sight block on top.
-        ModelParts.Box(b, new Vector3(0f, -0.1f, 0.02f), new Vector3(0.035f, 0.12f, 0.05f), Black, 12f);
-        ModelParts.Box(b, new Vector3(0f, -0.08f, 0.16f), new Vector3(0.03f, 0.09f, 0.045f), Black, 8f);
-        ModelParts.Box(b, new Vector3(-0.06f, 0.07f, 0.12f), new Vector3(0.03f, 0.05f, 0.09f), Steel);
-        ModelParts.Box(b, new Vector3(-0.06f, 0.1f, 0.12f), new Vector3(0.012f, 0.025f, 0.012f), Black);
+        ModelParts.TubeZ(b, new Vector3(0f, 0f, 0.5f), 0.055f, 0.11f, Warhead, 16);
+        ModelParts.ConeZ(b, new Vector3(0f, 0f, 0.555f), 0.055f, 0.13f, Warhead, 16);
+        // Grip and trigger guard below, the small sight on the left.
+        ModelParts.Box(b, new Vector3(0f, -0.075f, 0.02f), new Vector3(0.028f, 0.09f, 0.04f), Black, 12f);
+        ModelParts.Box(b, new Vector3(0f, -0.06f, 0.13f), new Vector3(0.024f, 0.07f, 0.035f), Black, 8f);
+        ModelParts.Box(b, new Vector3(-0.045f, 0.04f, 0.1f), new Vector3(0.018f, 0.03f, 0.05f), Steel);
         return b.ToMesh("rocket_launcher");
     }
 

@@ -8,18 +8,14 @@ using Quellmark.Game.Rifle;
 namespace Quellmark.Game.Weapons;
 
 /// <summary>
-/// The second weapon system of the wave levels, beside the scoped rifle: holds the two launcher
-/// weapons (0 the rocket launcher, 1 the gun, current at start), shows the model of the current
-/// one, turns the cross-hair red over an enemy, fires the current weapon on F or its on-screen
-/// control and switches on G or the switch control. Space stays the rifle's.
+/// The wave levels' second weapon system beside the scoped rifle (Space stays the rifle's): two
+/// launchers, 0 the rocket launcher and 1 the gun; F or the fire control fires, G or the switch
+/// control switches, and the cross-hair turns red over an enemy.
 /// </summary>
 public sealed class WeaponController : Behaviour
 {
-    /// <summary>The weapon aimed with the cross-hair.</summary>
+    /// <summary>The weapon aimed with the cross-hair, current at start.</summary>
     public const int CrosshairWeapon = 1;
-
-    public const float AimRayLength = 1500f;
-
     public List<GameObject?> weapon_models = new();
     public List<GameObject?> WeaponLists = new();
     public int CurrentWeapon = CrosshairWeapon;
@@ -89,7 +85,7 @@ public sealed class WeaponController : Behaviour
             return false;
         }
         Ray ray = cam.ScreenPointToRay(new Vector2(raycasting_screen_vector.X, raycasting_screen_vector.Y));
-        if (!Physics.Raycast(ray.origin, ray.direction * 1000f, out RaycastHit hit, AimRayLength))
+        if (!Physics.Raycast(ray.origin, ray.direction * 1000f, out RaycastHit hit, WeaponLauncher.AimRayLength))
         {
             return false;
         }
