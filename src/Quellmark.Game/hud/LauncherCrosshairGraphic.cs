@@ -15,6 +15,8 @@ public sealed class LauncherCrosshairGraphic : Graphic
     public static readonly Color Clear = new(1f, 1f, 1f, 0.85f);
     public static readonly Color OnEnemy = new(0.95f, 0.16f, 0.12f, 0.95f);
 
+    static readonly Vector2[] Ticks = { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY };
+
     public InGameGUI? gui;
 
     public LauncherCrosshairGraphic()
@@ -44,7 +46,7 @@ public sealed class LauncherCrosshairGraphic : Graphic
         p.StrokeCircle(m, radius * 0.62f, t + 2f, shade);
         p.StrokeCircle(m, radius * 0.62f, t, c);
         float inner = radius * 0.75f;
-        foreach (Vector2 d in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+        foreach (Vector2 d in Ticks)
         {
             p.Line(m + d * inner, m + d * radius, t + 2f, shade);
             p.Line(m + d * inner, m + d * radius, t, c);

@@ -12,6 +12,8 @@ namespace Quellmark.Game.Hud;
 /// </summary>
 public sealed class LockOnMarksGraphic : Graphic
 {
+    static readonly (float, float)[] Corners = { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) };
+
     public WeaponController? controller;
 
     public LockOnMarksGraphic() => raycastTarget = false;
@@ -63,7 +65,7 @@ public sealed class LockOnMarksGraphic : Graphic
     {
         float h = size * 0.5f;
         float arm = size * 0.28f;
-        foreach ((float sx, float sy) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        foreach ((float sx, float sy) in Corners)
         {
             var corner = new Vector2(m.X + sx * h, m.Y + sy * h);
             p.Line(corner, corner - new Vector2(sx * arm, 0f), t, c);

@@ -106,7 +106,7 @@ public sealed class WeaponController : Behaviour
     /// <summary>Makes weapon <paramref name="n"/> current and fires it.</summary>
     public void LaunchWeapon(int n)
     {
-        if (Launcher(n) is null)
+        if (!Active || Launcher(n) is null)
         {
             return;
         }
