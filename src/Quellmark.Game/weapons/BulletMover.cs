@@ -84,6 +84,15 @@ public class BulletMover : Behaviour
         {
             return false;
         }
+        if (!Physics.Raycast(from, dir, out first, step, HitMask))
+        {
+            return false;
+        }
+        if (first.collider != passed && !IsOwners(first.collider))
+        {
+            return true;
+        }
+        // Rare: the nearest is its own rig or what it just went through; look further along.
         foreach (RaycastHit h in Physics.RaycastAll(from, dir, step, HitMask))
         {
             if (h.collider == passed || IsOwners(h.collider))
