@@ -18,13 +18,21 @@ public sealed class player_bullet_mover : Behaviour
         Destroy(gameObject, 2f);
     }
 
+    bool arrived;
+    bool stepped;
+
+    // The last stretch is tested for contacts in the next physics step: only then may the bullet go.
+    protected override void FixedUpdate() => stepped = arrived;
+
     protected override void Update()
     {
-        transform.position = VectorSteps.MoveTowards(transform.position, target, 200f * Time.deltaTime);
-        if (transform.position == target)
+        if (stepped)
         {
             Destroy(gameObject);
+            return;
         }
+        transform.position = VectorSteps.MoveTowards(transform.position, target, 200f * Time.deltaTime);
+        arrived = transform.position == target;
     }
 
     protected override void OnTriggerEnter(Collider other)

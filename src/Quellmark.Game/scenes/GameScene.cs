@@ -7,6 +7,7 @@ using Quellmark.Game.Hud;
 using Quellmark.Game.Level;
 using Quellmark.Game.Menus;
 using Quellmark.Game.Rifle;
+using Quellmark.Game.Weapons;
 
 namespace Quellmark.Game.Scenes;
 
@@ -51,6 +52,9 @@ public static class GameScene
         level.LoadingObject.transform.SetAsLastSibling();
 
         new GameObject("golden_bullet_setter").AddComponent<golden_bullet_setter>();
+        // A level with enemy waves also gets the launcher weapons.
+        RectTransform hudPanel = hud.ingame_penel.gameObject.GetComponent<RectTransform>()!;
+        new GameObject("wave_weapons").AddComponent<WaveWeapons>().build = () => LauncherWeaponsBuilder.Build(hudPanel);
 
         TutorialBuilder.Build(hud, scope, airStrikeControl: AirStrikeButton(hud));
         BuildRateButton(hud);

@@ -50,8 +50,28 @@ public static class EnemyEffects
         flame.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
         flame.transform.localScale = new Vector3(0.12f, 0.14f, 0.12f);
 
+        AddSmokeTrail(root, new Vector3(0f, 0f, -0.8f));
+
+        SphereCollider hit = root.AddComponent<SphereCollider>();
+        hit.isTrigger = true;
+        hit.radius = 0.3f;
+        hit.sweepContacts = true;
+        enemy_bullet_mover mover = root.AddComponent<enemy_bullet_mover>();
+        mover.is_rocket = true;
+        mover.damage = enemy_bullet_mover.RocketDamage;
+        Rifle.Damage blast = root.AddComponent<Rifle.Damage>();
+        // Its own mover decides where it lands; a graze on the way does not set it off.
+        blast.HitedActive = false;
+        blast.Effect = Explosion;
+        blast.damage = (int)enemy_bullet_mover.RocketDamage;
+        return root;
+    }
+
+    /// <summary>The grey smoke a flying rocket leaves behind it, from a point at its tail.</summary>
+    internal static void AddSmokeTrail(GameObject root, Vector3 tail)
+    {
         var trail = new GameObject("smoke_trail", root.transform) { layer = RifleTemplates.HelperLayer };
-        trail.transform.localPosition = new Vector3(0f, 0f, -0.8f);
+        trail.transform.localPosition = tail;
         ParticleSystem smoke = trail.AddComponent<ParticleSystem>();
         smoke.loop = true;
         smoke.rateOverTime = 40f;
@@ -65,18 +85,6 @@ public static class EnemyEffects
         smoke.shapeRadius = 0.1f;
         smoke.simulationSpace = ParticleSimulationSpace.World;
         smoke.maxParticles = 80;
-
-        SphereCollider hit = root.AddComponent<SphereCollider>();
-        hit.isTrigger = true;
-        hit.radius = 0.3f;
-        hit.sweepContacts = true;
-        enemy_bullet_mover mover = root.AddComponent<enemy_bullet_mover>();
-        mover.is_rocket = true;
-        mover.damage = enemy_bullet_mover.RocketDamage;
-        Rifle.Damage blast = root.AddComponent<Rifle.Damage>();
-        blast.Effect = Explosion;
-        blast.damage = (int)enemy_bullet_mover.RocketDamage;
-        return root;
     }
 
     static Mesh BuildRocketMesh()

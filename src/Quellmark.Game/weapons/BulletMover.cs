@@ -1,0 +1,110 @@
+using System.Numerics;
+using Quellmark.Engine;
+using Quellmark.Game.Templates;
+
+namespace Quellmark.Game.Weapons;
+
+/// <summary>
+/// Flies a launcher's projectile along its forward axis, speeding up to <see cref="SpeedMax"/>,
+/// and removes it after <see cref="Lifetime"/>. Each frame it tests the whole stretch it is about
+/// to fly: it stops on the first solid thing in the way, so its sweeping trigger meets that thing
+/// first in the next physics step, however fast it flies and however thin the thing is.
+/// </summary>
+public class BulletMover : Behaviour
+{
+    /// <summary>What a projectile can strike: everything but the projectiles' own layer and the weapons in the player's hands.</summary>
+    public const int HitMask = Physics.AllLayers & ~Physics.IgnoreRaycastLayer & ~(1 << RifleTemplates.HelperLayer) & ~(1 << RifleModel.Layer);
+
+    public float Speed = 80f;
+
+    /// <summary>Units per second the speed grows by each second.</summary>
+    public float SpeedMult;
+
+    public float SpeedMax = 80f;
+
+    public float Lifetime = 5f;
+
+    /// <summary>Who fired it; the owner's own colliders never stop it.</summary>
+    public GameObject? Owner;
+
+    /// <summary>Stopped on a collider, waiting for the physics step that reports the contact.</summary>
+    public bool held;
+
+    bool stepped;
+    Collider? passed;
+
+    protected override void Start() => Destroy(gameObject, Lifetime);
+
+    protected override void FixedUpdate() => stepped = held;
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+        if (held)
+        {
+            if (!stepped)
+            {
+                return;
+            }
+            // The contact came and the projectile is still here: it goes on through what held it.
+            held = false;
+        }
+        Steer(dt);
+        if (SpeedMult != 0f)
+        {
+            Speed = Math.Min(Speed + SpeedMult * dt, Math.Max(SpeedMax, Speed));
+        }
+        Vector3 from = transform.position;
+        Vector3 dir = transform.forward;
+        float step = Speed * dt;
+        if (FirstHit(from, dir, step, out RaycastHit hit))
+        {
+            transform.position = hit.point;
+            passed = hit.collider;
+            held = true;
+            stepped = false;
+            return;
+        }
+        transform.position = from + dir * step;
+    }
+
+    /// <summary>Turns the projectile before it moves; a plain bullet flies straight.</summary>
+    protected virtual void Steer(float dt)
+    {
+    }
+
+    bool FirstHit(Vector3 from, Vector3 dir, float step, out RaycastHit first)
+    {
+        first = default;
+        if (step <= 0f)
+        {
+            return false;
+        }
+        if (!Physics.Raycast(from, dir, out first, step, HitMask))
+        {
+            return false;
+        }
+        if (first.collider != passed && !IsOwners(first.collider))
+        {
+            return true;
+        }
+        // Rare: the nearest is its own rig or what it just went through; look further along.
+        foreach (RaycastHit h in Physics.RaycastAll(from, dir, step, HitMask))
+        {
+            if (h.collider == passed || IsOwners(h.collider))
+            {
+                continue;
+            }
+            first = h;
+            return true;
+        }
+        return false;
+    }
+
+    bool IsOwners(Collider c) =>
+        Owner is not null && Owner.IsAlive && (c.gameObject == Owner || c.transform.IsChildOf(Owner.transform));
+}
