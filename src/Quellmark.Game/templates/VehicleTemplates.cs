@@ -15,7 +15,7 @@ namespace Quellmark.Game.Templates;
 public static class VehicleTemplates
 {
     /// <summary>Seconds between two bullets of a burst: a slow machine gun, so the player can still aim.</summary>
-    public const float BulletInterval = 1.1f;
+    public const float BulletInterval = 2f;
 
     /// <summary>How near the player must be for the vehicle to open fire; every shipped vehicle stands within it.</summary>
     public const float FiringRange = 420f;
