@@ -25,7 +25,7 @@ public class LevelFightSceneTests
     {
         LevelData data = Heaviest;
         SaveKeys.SavedMissiles.Delete();
-        using var field = new SoldierField(data.Number);
+        using var field = new SoldierField(data.Number, keepLevelFight: true);
         enemy_controller[] soldiers = EngineObject.FindObjectsOfType<enemy_controller>();
         Assert.Equal(data.Elements.Count(LevelElements.IsSoldier), soldiers.Length);
         foreach (enemy_controller soldier in soldiers)
@@ -56,7 +56,7 @@ public class LevelFightSceneTests
         SaveKeys.SavedMissiles.Delete();
         for (int play = 0; play < 2; play++)
         {
-            using var field = new SoldierField(Heaviest.Number);
+            using var field = new SoldierField(Heaviest.Number, keepLevelFight: true);
             Assert.Equal(Heaviest.Waves!.MaxRockets, enemy_spawner.max_rockets);
         }
     }
@@ -65,7 +65,7 @@ public class LevelFightSceneTests
     public void Once_the_soldiers_are_down_a_wave_comes_onto_the_soldier_posts()
     {
         LevelData data = Heaviest;
-        using var field = new SoldierField(data.Number);
+        using var field = new SoldierField(data.Number, keepLevelFight: true);
         field.Start();
         foreach (enemy_controller soldier in EngineObject.FindObjectsOfType<enemy_controller>())
         {
@@ -84,7 +84,7 @@ public class LevelFightSceneTests
     [Fact]
     public void The_armed_vehicle_opens_fire_and_the_player_health_falls()
     {
-        using var field = new SoldierField(Heaviest.Number);
+        using var field = new SoldierField(Heaviest.Number, keepLevelFight: true);
         foreach (enemy_controller soldier in EngineObject.FindObjectsOfType<enemy_controller>())
         {
             EngineObject.Destroy(soldier.gameObject);
@@ -111,7 +111,7 @@ public class LevelFightSceneTests
     {
         LevelData data = Catalog.Level(number)!;
         PathData path = data.Paths[0];
-        using var field = new SoldierField(number);
+        using var field = new SoldierField(number, keepLevelFight: true);
         Vector3 start = data.StartPositions[path.At].Position;
         move_btmlinear_pts mover = Assert.Single(EngineObject.FindObjectsOfType<move_btmlinear_pts>());
         Assert.True(Vector3.Distance(start, mover.transform.position) < 0.01f);

@@ -199,5 +199,22 @@ public sealed class LevelPlayer : IDisposable
         rig.rotation = Rotation.Euler(pitch, yaw, 0f);
     }
 
+    /// <summary>Takes the level's soldiers, armed vehicles and wave spawner away, for a test that wants the range quiet.</summary>
+    public static void ClearFight()
+    {
+        foreach (enemy_controller soldier in EngineObject.FindObjectsOfType<enemy_controller>())
+        {
+            EngineObject.Destroy(soldier.gameObject);
+        }
+        foreach (enemy_weapon_controller weapon in EngineObject.FindObjectsOfType<enemy_weapon_controller>())
+        {
+            EngineObject.Destroy(weapon.transform.root.gameObject);
+        }
+        foreach (enemy_spawner spawner in EngineObject.FindObjectsOfType<enemy_spawner>())
+        {
+            EngineObject.Destroy(spawner.gameObject);
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 }
