@@ -236,6 +236,9 @@ public sealed class GameObject : EngineObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllWithTag(tag);
 
+    /// <summary>How many active objects carry the tag, without making a list of them (for checks made every frame).</summary>
+    public static int CountWithTag(string tag) => World.Current.CountWithTag(tag);
+
     /// <summary>The first active object of that name, in creation order.</summary>
     public static GameObject? Find(string name) => World.Current.FindByName(name);
 

@@ -74,6 +74,22 @@ public sealed partial class World
         return null;
     }
 
+    internal int CountWithTag(string tag)
+    {
+        int count = 0;
+        if (byTag.TryGetValue(tag, out List<GameObject>? list))
+        {
+            foreach (GameObject go in list)
+            {
+                if (go.activeInHierarchy)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
     internal GameObject[] FindAllWithTag(string tag)
     {
         if (!byTag.TryGetValue(tag, out List<GameObject>? list))

@@ -359,6 +359,7 @@ public class enemy_controller : Behaviour
     {
         is_soldier_dead = true;
         tag = Tags.DeadSoldier;
+        Log.Info($"soldier down at {transform.position}; {GameObject.CountWithTag(Tags.EnemySoldier)} left");
         Destroy(gameObject, RemoveAfter);
     }
 }

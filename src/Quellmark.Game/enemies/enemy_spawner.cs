@@ -78,7 +78,7 @@ public class enemy_spawner : Behaviour
                     return;
                 }
             }
-            if (GameObject.FindGameObjectsWithTag(Tags.EnemySoldier).Length > min_enemies)
+            if (GameObject.CountWithTag(Tags.EnemySoldier) > min_enemies)
             {
                 return;
             }

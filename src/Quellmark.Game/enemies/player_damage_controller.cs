@@ -89,6 +89,7 @@ public class player_damage_controller : Behaviour
 
         overall_damage += d;
         can_damage = false;
+        Log.Info($"player hit for {d}: damage taken {overall_damage}");
         if (overall_damage >= Lethal)
         {
             is_player_dead = true;

@@ -44,7 +44,7 @@ public sealed class LevelCatalog
     [
         "level", "scenery", "sky", "wind", "should_not_fog", "require_score", "total_bullets", "save_bullets",
         "total_time", "star_time", "more_than_rings", "more_than_value", "number_of_rounds", "player_start",
-        "yaw_limits", "pitch_limits", "start_positions", "elements", "blockers",
+        "yaw_limits", "pitch_limits", "start_positions", "elements", "blockers", .. LevelCombatReader.Fields,
     ];
 
     LevelCatalog(IReadOnlyList<LevelData> levels, IReadOnlyList<LevelData> battleRanges)
@@ -154,7 +154,7 @@ public sealed class LevelCatalog
         {
             r.Fail("number_of_rounds", "must be at least 1 for a battle range");
         }
-        return new LevelData
+        var level = new LevelData
         {
             Number = number,
             Scenery = kind,
@@ -179,6 +179,7 @@ public sealed class LevelCatalog
             Elements = elements,
             Blockers = r.Has("blockers") ? Blockers(r, "blockers") : Array.Empty<BlockerData>(),
         };
+        return LevelCombatReader.Read(r, level, elementTemplateCount);
     }
 
     static IReadOnlyList<StartPositionData> StartPositions(EntryReader r, string field)

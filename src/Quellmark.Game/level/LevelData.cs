@@ -5,7 +5,8 @@ namespace Quellmark.Game.Level;
 
 /// <summary>
 /// One level (or battle range) as read from content/levels.json: the mission numbers, where the
-/// player stands and may look, the start positions, the element list and the blockers.
+/// player stands and may look, the start positions, the element list, the blockers and the fight: paths, waves
+/// and destination points.
 /// </summary>
 public sealed record LevelData
 {
@@ -37,6 +38,15 @@ public sealed record LevelData
     public required IReadOnlyList<StartPositionData> StartPositions { get; init; }
     public required IReadOnlyList<int> Elements { get; init; }
     public required IReadOnlyList<BlockerData> Blockers { get; init; }
+
+    /// <summary>The paths placed elements travel along (none for a level of standing elements).</summary>
+    public IReadOnlyList<PathData> Paths { get; init; } = Array.Empty<PathData>();
+
+    /// <summary>The level's reinforcement waves, or null for a level without them.</summary>
+    public WaveData? Waves { get; init; }
+
+    /// <summary>The destination points of the scene's "dest_pos" list; soldiers use only how many there are.</summary>
+    public IReadOnlyList<Vector3> DestPositions { get; init; } = Array.Empty<Vector3>();
 
     /// <summary>The layout's yaw vector: x the maximum, y the minimum, z the opening yaw.</summary>
     public Vector3 RotXLimits => new(YawMax, YawMin, OpeningYaw);

@@ -137,6 +137,7 @@ public class game_starter : Behaviour
 
     void PlaceElements(array_start_pos layout)
     {
+        element_paths? paths = layout.GetComponent<element_paths>();
         int k = 0;
         foreach (int e in layout.level_elements)
         {
@@ -152,10 +153,12 @@ public class game_starter : Behaviour
             if (prefabs_enemy_objs[e] is Template element)
             {
                 GameObject placed = Instantiate(element, at.position, Quaternion.Identity);
-                if (e == 0)
+                // The paratrooper is a soldier too, and takes its position as its destination.
+                if (e == 0 || e == Templates.LevelElements.Paratrooper)
                 {
                     placed.SendMessage(Messages.MySpawnId, k, true);
                 }
+                paths?.attach(k, placed);
             }
             else
             {

@@ -6,12 +6,14 @@ namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// The element templates a level list refers to by index. Index 0 is the enemy soldier; 1 to 6
-/// are ring boards.
+/// are ring boards, 7 the paratrooper and 8 the armed vehicle.
 /// </summary>
 public static class LevelElements
 {
-    public const int Count = 7;
+    public const int Count = 9;
     public const int Soldier = 0;
+    public const int Paratrooper = 7;
+    public const int ArmedVehicle = 8;
 
     public static readonly IReadOnlyList<RingTargetKind> Targets =
     [
@@ -23,7 +25,10 @@ public static class LevelElements
         new(6, "ring_target_post", 3.2f, 6.5f, StandKind.Post),
     ];
 
-    /// <summary>The ring board of an element index, or null for the soldier and unknown indices.</summary>
+    /// <summary>Whether the element is a soldier, on the ground or under a canopy.</summary>
+    public static bool IsSoldier(int element) => element is Soldier or Paratrooper;
+
+    /// <summary>The ring board of an element index, or null for the soldiers, the vehicle and unknown indices.</summary>
     public static RingTargetKind? Target(int element) =>
         element >= 1 && element <= Targets.Count ? Targets[element - 1] : null;
 
@@ -35,6 +40,8 @@ public static class LevelElements
         {
             list.Add(RingTargets.Template(kind, kit));
         }
+        list.Add(SoldierTemplates.Paratrooper);
+        list.Add(VehicleTemplates.ArmedVehicle);
         return list;
     }
 

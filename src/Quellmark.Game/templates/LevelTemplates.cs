@@ -42,6 +42,7 @@ public static class LevelTemplates
         {
             BlockerProps.Build(blocker, kit, cover.transform);
         }
+        LevelFight.Build(root, data);
         return root;
     }
 

@@ -150,9 +150,11 @@ public class CallbackOrderTests
         var child = new GameObject("c", parent.transform) { tag = "Enemy" };
         child.AddComponent<Recorder>();
         Assert.Equal(2, GameObject.FindGameObjectsWithTag("Enemy").Length);
+        Assert.Equal(2, GameObject.CountWithTag("Enemy"));
 
         EngineObject.Destroy(parent);
         Assert.Empty(GameObject.FindGameObjectsWithTag("Enemy"));
+        Assert.Equal(0, GameObject.CountWithTag("Enemy"));
         Assert.Null(GameObject.Find("c"));
         Assert.True(child == null);
         Assert.DoesNotContain("r.OnDestroy", Recorder.Journal);
@@ -189,6 +191,14 @@ public class CallbackOrderTests
         a.SetActive(true);
         Assert.Same(a, GameObject.FindWithTag("gun"));
         Assert.Equal(new[] { a, b, c }, GameObject.FindGameObjectsWithTag("gun"));
+        b.SetActive(false);
+        Assert.Equal(2, GameObject.CountWithTag("gun"));
+        Assert.Equal(0, GameObject.CountWithTag("nothing"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int counted = GameObject.CountWithTag("gun");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, counted);
+        b.SetActive(true);
         b.AddComponent<Recorder>();
         Assert.Same(b.GetComponent<Recorder>(), EngineObject.FindObjectOfType<Recorder>());
     }

@@ -20,11 +20,16 @@ internal sealed class SoldierField : IDisposable
     public readonly LevelPlayer level;
     public readonly List<enemy_controller> soldiers = new();
 
-    public SoldierField(int levelNo = 5, float frameTime = 1f / 60f)
+    /// <param name="keepLevelFight">Keep the soldiers, vehicles and waves the level brings; by default the field holds only the test's own.</param>
+    public SoldierField(int levelNo = 5, float frameTime = 1f / 60f, bool keepLevelFight = false)
     {
         golden_effect_controller.is_golden_bullet = false;
         guided_golden_shot.is_auto_shot = false;
         level = new LevelPlayer(levelNo, frameTime);
+        if (!keepLevelFight)
+        {
+            LevelPlayer.ClearFight();
+        }
     }
 
     public HeadlessHost host => level.Host;

@@ -45,18 +45,23 @@ public class LevelWinnabilityTests
     {
         LevelData level = Catalog.Level(number)!;
         int boards = Targets(level).Count;
+        int soldiers = SoldiersToKill(level);
         Assert.True(boards >= 1, "a level needs a board");
-        Assert.True(level.TotalBullets >= boards, $"{level.TotalBullets} bullets for {boards} boards");
-        Assert.True(level.RequireScore <= 11 * Math.Min(boards, level.TotalBullets), $"score {level.RequireScore} with {boards} boards");
+        // Every soldier, placed or brought by a wave, takes one bullet and the time to aim it.
+        Assert.True(level.TotalBullets >= boards + soldiers, $"{level.TotalBullets} bullets for {boards} boards and {soldiers} soldiers");
+        Assert.True(level.RequireScore <= 11 * Math.Min(boards, level.TotalBullets - soldiers), $"score {level.RequireScore} with {boards} boards");
         Assert.True(level.RequireScore > 0);
-        Assert.True(level.TotalTime >= boards * (PerfectShotSeconds + AimSeconds) + 10f, $"{level.TotalTime} s for {boards} boards");
+        Assert.True(level.TotalTime >= boards * (PerfectShotSeconds + AimSeconds) + soldiers * AimSeconds + 10f, $"{level.TotalTime} s for {boards} boards and {soldiers} soldiers");
         Assert.True(level.StarTime < level.TotalTime);
         Assert.True(level.MoreThanRings <= boards);
         Assert.InRange(level.MoreThanValue, 1, 11);
         Assert.True(level.SaveBullets <= 3 * boards, "bonus bullets come at most 3 per board");
-        Assert.DoesNotContain(LevelElements.Soldier, level.Elements);
-        Assert.All(level.Elements, e => Assert.NotNull(LevelElements.Target(e)));
+        Assert.All(level.Elements, e => Assert.True(LevelElements.Target(e) is not null || LevelElements.IsSoldier(e) || e == LevelElements.ArmedVehicle, $"element {e} is no template"));
     }
+
+    /// <summary>The soldiers a level can put in front of the player: its own and the largest waves it can bring.</summary>
+    public static int SoldiersToKill(LevelData level) =>
+        level.Elements.Count(LevelElements.IsSoldier) + (level.Waves is WaveData w ? w.MaxWaves * w.LargestWave : 0);
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -148,8 +153,8 @@ public class LevelWinnabilityTests
         Assert.Contains(Catalog.Levels.Skip(16).Take(16), l => l.Wind);
         Assert.True(Catalog.Levels.Skip(32).Count(l => l.Wind) > Catalog.Levels.Skip(16).Take(16).Count(l => l.Wind));
         Assert.All(Catalog.Levels.Skip(16), l => Assert.NotEmpty(l.Blockers));
-        // Spare bullets shrink from mission to mission.
-        double Spare(int m) => Catalog.Levels.Skip(16 * m).Take(16).Average(l => l.TotalBullets - Targets(l).Count);
+        // Spare bullets (beyond one a board and one a soldier) shrink from mission to mission.
+        double Spare(int m) => Catalog.Levels.Skip(16 * m).Take(16).Average(l => l.TotalBullets - Targets(l).Count - SoldiersToKill(l));
         Assert.True(Spare(0) > Spare(1) && Spare(1) > Spare(2));
     }
 
@@ -187,7 +192,7 @@ public class LevelWinnabilityTests
     }
 
     /// <summary>Whether the segment a..b passes through a box turned by <paramref name="turn"/>.</summary>
-    static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 centre, Vector3 half, Quaternion turn)
+    internal static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 centre, Vector3 half, Quaternion turn)
     {
         Quaternion back = Quaternion.Inverse(turn);
         Vector3 o = Vector3.Transform(a - centre, back);

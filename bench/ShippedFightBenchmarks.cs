@@ -1,0 +1,50 @@
+using BenchmarkDotNet.Attributes;
+using Quellmark.Engine.Hosting;
+using Quellmark.Engine.Storage;
+using Quellmark.Engine;
+using Quellmark.Game.Enemies;
+using Quellmark.Game.GameState;
+using Quellmark.Game.Level;
+using Quellmark.Game.Scenes;
+using Quellmark.Game;
+
+namespace Quellmark.Bench;
+
+/// <summary>
+/// A headless frame of level 48 as the level file ships it: its own soldiers alarmed and firing,
+/// its paratrooper waves, the rocket truck and their shots in flight. Endless armour and no
+/// countdown keep the fight going through the measurement.
+/// </summary>
+public class ShippedFightBenchmarks
+{
+    HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GamePaths.ContentRoot = LevelBenchmarks.RepositoryContent();
+        Rng.Seed(1);
+        host = new HeadlessHost();
+        Prefs.Store = PrefStore.InMemory();
+        GameScenes.ApplyDefaults(false);
+        GameScenes.Register();
+        GameManager.level_no = 48;
+        host.LoadScene(GameScenes.Game);
+        host.Step();
+        game_starter starter = EngineObject.FindObjectOfType<game_starter>()!;
+        starter.start_the_game();
+        starter.time_controller_go?.SetActive(false);
+        GameObject.FindWithTag(Tags.Player)!.GetComponent<player_damage_controller>()!.overall_damage = -1e9f;
+        foreach (GameObject s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
+        {
+            s.SendMessage(Messages.StartShooting, null, false);
+        }
+        host.StepFrames(240);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "headless frame of the shipped level 48 in its fight")]
+    public void Frame() => host.Step();
+}
