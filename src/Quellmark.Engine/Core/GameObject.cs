@@ -236,6 +236,9 @@ public sealed class GameObject : EngineObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindAllWithTag(tag);
 
+    /// <summary>Fills <paramref name="results"/> with the active objects of the tag, for callers that look every frame and must not allocate.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.Current.FindAllWithTag(tag, results);
+
     /// <summary>How many active objects carry the tag, without making a list of them (for checks made every frame).</summary>
     public static int CountWithTag(string tag) => World.Current.CountWithTag(tag);
 

@@ -90,6 +90,21 @@ public sealed partial class World
         return count;
     }
 
+    internal void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        if (byTag.TryGetValue(tag, out List<GameObject>? list))
+        {
+            foreach (GameObject go in list)
+            {
+                if (go.activeInHierarchy)
+                {
+                    results.Add(go);
+                }
+            }
+        }
+    }
+
     internal GameObject[] FindAllWithTag(string tag)
     {
         if (!byTag.TryGetValue(tag, out List<GameObject>? list))

@@ -39,8 +39,8 @@ public static class LauncherWeaponsBuilder
         var root = new GameObject("weapon_controller", cam.transform) { tag = Tags.WeaponController };
         WeaponController controller = root.AddComponent<WeaponController>();
 
-        GameObject tube = Model(root.transform, new Vector3(-0.26f, -0.2f, 0.62f), 4f, parent => LauncherModels.RocketTube(parent, RifleModel.Layer, out _));
-        GameObject gunModel = Model(root.transform, new Vector3(-0.2f, -0.17f, 0.42f), 5f, parent => LauncherModels.Gun(parent, RifleModel.Layer, out _));
+        GameObject tube = Model(root.transform, new Vector3(-0.3f, -0.25f, 0.8f), 4f, parent => LauncherModels.RocketTube(parent, RifleModel.Layer, out _));
+        GameObject gunModel = Model(root.transform, new Vector3(-0.3f, -0.25f, 0.66f), 5f, parent => LauncherModels.Gun(parent, RifleModel.Layer, out _));
         controller.weapon_models.Add(tube);
         controller.weapon_models.Add(gunModel);
         controller.WeaponLists.Add(RocketLauncher(root.transform, tube.transform.Find("rocket_launcher_model/muzzle")).gameObject);

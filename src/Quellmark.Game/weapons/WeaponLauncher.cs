@@ -129,6 +129,9 @@ public sealed class WeaponLauncher : Behaviour
         Reload();
     }
 
+    // Looked through every frame: one list kept for it, so aiming allocates nothing.
+    readonly List<GameObject> candidates = new();
+
     void LockOn()
     {
         Vector3 at = transform.position;
@@ -137,7 +140,8 @@ public sealed class WeaponLauncher : Behaviour
         aimed = null;
         foreach (string tag in TargetTag)
         {
-            foreach (GameObject candidate in GameObject.FindGameObjectsWithTag(tag))
+            GameObject.FindGameObjectsWithTag(tag, candidates);
+            foreach (GameObject candidate in candidates)
             {
                 if (Cosine(forward, candidate.transform.position - at) < AimDirection)
                 {
