@@ -127,6 +127,9 @@ public static class SaveKeys
     /// <summary>"usage_statistics": 1 (the default) while the player lets the game report usage events, 0 when turned off.</summary>
     public static readonly IntKey UsageStatistics = new("usage_statistics", 1);
 
+    /// <summary>"smooth_edges": 1 to open the window with 4x multisampled edges (they cost frame time on software drawing), 0 (the default) without.</summary>
+    public static readonly IntKey SmoothEdges = new("smooth_edges", 0);
+
     /// <summary>"fullscreen": 1 for full screen, 0 for a window; missing until the player first picks a mode.</summary>
     public static readonly IntKey Fullscreen = new("fullscreen", 0);
 

@@ -11,7 +11,7 @@ namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the settings panel of the menu scene: the music and sound switches, the aim sensitivity,
-/// the sound and music volumes, the voice subtitles and the window mode, with a back button to the
+/// the sound and music volumes, the voice subtitles, the window mode, usage statistics and smooth edges, with a back button to the
 /// main menu.
 /// </summary>
 public static class SettingsPanelBuilder
@@ -21,7 +21,7 @@ public static class SettingsPanelBuilder
     // One grid for every row: a label column, a control column and a value column, between the
     // same margins as the two switch tiles above them, so every edge lines up down the panel.
     const float Margin = 48f, Inner = Width - 2f * Margin;
-    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 48f, RowGap = 6f;
+    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 44f, RowGap = 2f;
     const float ControlLeft = Margin + LabelWidth + ColumnGap;
     const float SliderWidth = Inner - LabelWidth - ColumnGap - ColumnGap - ValueWidth;
     const float SwitchTop = 78f, SwitchHeight = 84f, SwitchGap = 24f, SwitchWidth = (Inner - SwitchGap) / 2f;
@@ -50,6 +50,7 @@ public static class SettingsPanelBuilder
         (Button subtitlesOn, Button subtitlesOff) = SubtitlesRow(window, ref y);
         (Button windowed, Button fullscreen) = WindowModeRow(window, ref y);
         PairRow<usage_statistics_switch>(window, "Usage statistics", "usage_statistics", ref y, ("On", "usage_statistics_on_btn"), ("Off", "usage_statistics_off_btn"));
+        PairRow<smooth_edges_switch>(window, "Smooth edges", "smooth_edges", ref y, ("On", "smooth_edges_on_btn"), ("Off", "smooth_edges_off_btn"));
 
         Button back = MainMenuWidgets.Button(window, "Back", Place.Anchor(TextAnchor.LowerCenter, 0f, 30f, 260f, 62f),
             menu.back_of_setting_pressed, ButtonStyle.Accent, "back_btn");
