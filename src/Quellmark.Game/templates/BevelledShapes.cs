@@ -18,7 +18,8 @@ internal static class BevelledShapes
     {
         Vector3 h = size * 0.5f;
         float cut = MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 2f * Math.Clamp(bevel, 0f, 0.45f);
-        if (cut <= 1e-6f)
+        // Chamfers under about a millimetre never show; such small parts (pins, triggers) stay plain boxes.
+        if (cut < 0.001f)
         {
             b.AddBox(size, placement, color);
             return;

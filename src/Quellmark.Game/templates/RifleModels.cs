@@ -127,7 +127,7 @@ public static class RifleModels
         var b = new MeshBuilder();
         ModelParts.TubeZ(b, new Vector3(0f, 0f, -0.005f), 0.013f, 0.05f, color);
         ModelParts.TubeX(b, new Vector3(0.04f, -0.006f, 0f), 0.005f, 0.07f, color, 10);
-        b.Append(Meshes.Sphere(knob, 12, 8), Matrix4x4.CreateTranslation(0.075f, -0.012f, 0f), color);
+        b.Append(Meshes.Sphere(knob, 10, 6), Matrix4x4.CreateTranslation(0.075f, -0.012f, 0f), color);
         return b.ToMesh(name);
     }
 
