@@ -14,7 +14,7 @@ internal static class BevelledShapes
     /// A box of <paramref name="size"/> whose edges are cut at 45 degrees by <paramref name="bevel"/>
     /// (as a fraction of its smallest side), placed by a row-vector matrix: 26 flat faces, 44 triangles.
     /// </summary>
-    public static void Box(MeshBuilder b, Vector3 size, Matrix4x4 placement, Color color, float bevel = 0.16f)
+    public static void Box(MeshBuilder b, Vector3 size, Matrix4x4 placement, Color color, float bevel = 0.22f)
     {
         Vector3 h = size * 0.5f;
         float cut = MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 2f * Math.Clamp(bevel, 0f, 0.45f);

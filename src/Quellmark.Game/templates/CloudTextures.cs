@@ -23,7 +23,7 @@ internal static class CloudTextures
                 float alpha = 0.5f + 0.5f * thick;
                 float belly = Mathf.SmoothStep(0f, 1f, (mass - 0.45f) / 0.4f);
                 float seam = MathF.Exp(-MathF.Pow((mass - 0.42f) / 0.07f, 2f));
-                float shade = Math.Clamp(0.97f - 0.36f * belly + 0.1f * seam + 0.12f * (detail - 0.5f), 0f, 1f);
+                float shade = Math.Clamp(0.97f - 0.3f * belly + 0.1f * seam + 0.12f * (detail - 0.5f), 0f, 1f);
                 byte s = (byte)(shade * 255f);
                 t.pixels[y * size + x] = new Color32(s, s, s, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f));
             }

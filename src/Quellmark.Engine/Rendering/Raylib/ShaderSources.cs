@@ -54,7 +54,7 @@ internal static class ShaderSources
                 float gloss = specular.x * mix(1.0, vertexColor.a, flags.y);
                 float highlight = pow(max(dot(n, normalize(v - lightDir)), 0.0), specular.y);
                 float sheen = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-                fragSpecular = gloss * (lightColor * highlight + ambientColor * sheen * 0.45);
+                fragSpecular = gloss * (lightColor * highlight + ambientColor * sheen * 0.7);
             }
         }
         """;
