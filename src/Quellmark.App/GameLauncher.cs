@@ -83,7 +83,7 @@ public static class GameLauncher
         var stats = options.FrameStats is null ? null : new FrameStats();
         var layout = options.LayoutFile is null ? null : new LayoutFile(options.LayoutFile);
         bool screenshotFailed = false;
-        using (var host = new WindowHost(options.Width, options.Height, options.Fullscreen))
+        using (var host = new WindowHost(options.Width, options.Height, options.Fullscreen, multisample: StoredSettings.SmoothEdges))
         {
             GameScenes.Register();
             StoredSettings.WindowModeFromCommandLine = options.WindowModeGiven;

@@ -30,7 +30,8 @@ public sealed class WindowHost : GameHost
     long lastFrameEnd;
     long frameBegan;
 
-    public WindowHost(int width = 1280, int height = 720, bool fullscreen = false, string title = "Quellmark")
+    /// <param name="multisample">Asks for 4x multisampled edges; it can only be chosen before the window opens.</param>
+    public WindowHost(int width = 1280, int height = 720, bool fullscreen = false, string title = "Quellmark", bool multisample = false)
         : base(width, height)
     {
         // Held until the window is up (see WindowDisplay).
@@ -42,7 +43,7 @@ public sealed class WindowHost : GameHost
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // Glyphs are rasterised while the window opens; they are uploaded once it exists.
         FontSet.Loading fonts = FontSet.Begin();
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        RL.SetConfigFlags(multisample ? Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint : Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(320, width), Math.Max(200, height), title);
         if (!RL.IsWindowReady())
         {
@@ -66,7 +67,7 @@ public sealed class WindowHost : GameHost
         }
         lastFrameEnd = Stopwatch.GetTimestamp();
         Log.Info($"window opened: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, instancing {(renderer.InstancingAvailable ? "on" : "off")}, "
-            + $"GL renderer '{GlRenderer.Name}'{(GlRenderer.Software ? " (software)" : "")}");
+            + $"GL renderer '{GlRenderer.Name}'{(GlRenderer.Software ? " (software)" : "")}, multisampling {(multisample ? "4x" : "off")}");
     }
 
     /// <summary>Raised after each drawn frame with the milliseconds it took (input, logic and drawing; not the wait that follows).</summary>

@@ -56,6 +56,16 @@ public sealed class Material
 
     public bool receivesFog { get; set; } = true;
 
+    /// <summary>
+    /// Strength of the sun's highlight and the sky's sheen on grazing faces (0: none). With
+    /// <see cref="vertexColors"/> it is scaled by the vertex alpha, so one opaque mesh can mix
+    /// polished steel and glass with matte wood and rubber.
+    /// </summary>
+    public float specular { get; set; }
+
+    /// <summary>How tight the highlight is (the exponent of the half-angle term).</summary>
+    public float shininess { get; set; } = 24f;
+
     /// <summary>Named colour; "_Color" and "_TintColor" are the main colour, others are kept for game code.</summary>
     public void SetColor(string property, Color value)
     {
@@ -111,6 +121,8 @@ public sealed class Material
             emission = emission,
             doubleSided = doubleSided,
             receivesFog = receivesFog,
+            specular = specular,
+            shininess = shininess,
         };
         foreach (KeyValuePair<string, float> kv in floats)
         {

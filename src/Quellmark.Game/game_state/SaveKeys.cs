@@ -130,6 +130,9 @@ public static class SaveKeys
     /// <summary>"marksman_wind": 1 while the wind drifts the bullet as the wind read-out shows; off (0) unless the player turns it on.</summary>
     public static readonly IntKey MarksmanWind = new("marksman_wind", 0);
 
+    /// <summary>"smooth_edges": 1 to open the window with 4x multisampled edges (they cost frame time on software drawing), 0 (the default) without.</summary>
+    public static readonly IntKey SmoothEdges = new("smooth_edges", 0);
+
     /// <summary>"fullscreen": 1 for full screen, 0 for a window; missing until the player first picks a mode.</summary>
     public static readonly IntKey Fullscreen = new("fullscreen", 0);
 

@@ -17,6 +17,9 @@ public static class StoredSettings
     /// <summary>Whether usage events may be queued and sent; on unless the player turned it off.</summary>
     public static bool UsageStatistics => SaveKeys.UsageStatistics.Get(1) != 0;
 
+    /// <summary>Whether the window opens with multisampled edges; a change shows from the next start.</summary>
+    public static bool SmoothEdges => SaveKeys.SmoothEdges.Get(0) != 0;
+
     public static void Apply()
     {
         AudioListener.soundVolume = Volume(SaveKeys.SoundValue);

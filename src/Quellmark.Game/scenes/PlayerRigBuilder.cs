@@ -87,9 +87,10 @@ public static class PlayerRigBuilder
     static Gun BuildRifle(Transform camera, Camera main, ScopeHud? scope, GameObject? nonZoomPanel, Transform bulletStart, int rifle)
     {
         var gunObject = new GameObject("gun", camera) { tag = Tags.Gun, layer = RifleModel.Layer };
-        // Held low on the right, the muzzle turned in a touch towards the centre of the view.
-        gunObject.transform.localPosition = new Vector3(0.16f, -0.165f, 0.5f);
-        gunObject.transform.localRotation = Rotation.Euler(0.5f, -2.5f, 0f);
+        // Held low on the right, the muzzle turned in a touch towards the centre of the view; low
+        // enough that the boards standing on the right third of the view stay in sight above it.
+        gunObject.transform.localPosition = new Vector3(0.2f, -0.215f, 0.5f);
+        gunObject.transform.localRotation = Rotation.Euler(0f, -4f, 0f);
         RifleModels.BuildInHands(gunObject, rifle, out Transform shellSpawn);
         AudioSource audio = gunObject.AddComponent<AudioSource>();
         audio.playOnAwake = false;

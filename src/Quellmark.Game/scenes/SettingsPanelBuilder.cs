@@ -51,6 +51,7 @@ public static class SettingsPanelBuilder
         (Button windowed, Button fullscreen) = WindowModeRow(window, ref y);
         PairRow<usage_statistics_switch>(window, "Usage statistics", "usage_statistics", ref y, ("On", "usage_statistics_on_btn"), ("Off", "usage_statistics_off_btn"));
         PairRow<marksman_switch>(window, "Marksman wind", "marksman", ref y, ("On", "marksman_on_btn"), ("Off", "marksman_off_btn"));
+        PairRow<smooth_edges_switch>(window, "Smooth edges", "smooth_edges", ref y, ("On", "smooth_edges_on_btn"), ("Off", "smooth_edges_off_btn"));
 
         Button back = MainMenuWidgets.Button(window, "Back", Place.Anchor(TextAnchor.LowerCenter, 0f, 30f, 260f, 62f),
             menu.back_of_setting_pressed, ButtonStyle.Accent, "back_btn");

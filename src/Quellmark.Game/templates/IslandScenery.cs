@@ -24,7 +24,7 @@ public static class IslandScenery
     static readonly Vector3 TerrainCenter = new(0f, 0f, 250f);
 
     /// <summary>Beyond this distance (in a normal view) palms and trees are drawn with their plainer meshes.</summary>
-    const float FarPlants = 130f;
+    const float FarPlants = 100f;
 
     /// <summary>
     /// How much a point belongs to the level field: 1 within 400 units of the tower and 60 degrees
@@ -70,10 +70,13 @@ public static class IslandScenery
         return height * MathF.Exp(-d2 * 2f);
     }
 
+    static readonly Color Foam = new(0.93f, 0.94f, 0.9f);
+
     static Color GroundColor(Vector3 p, Vector3 normal)
     {
-        float n = ValueNoise.Fractal(p.X / 45f, p.Z / 45f, 3, 12);
-        float patch = ValueNoise.Fractal(p.X / 18f, p.Z / 18f, 2, 13);
+        // Broad drifts of colour rather than small blotches: the ground must not read as noise up close.
+        float n = ValueNoise.Fractal(p.X / 110f, p.Z / 110f, 3, 12);
+        float patch = ValueNoise.Fractal(p.X / 48f, p.Z / 48f, 2, 13);
         var sand = new Color(0.9f, 0.8f, 0.58f);
         var wetSand = new Color(0.7f, 0.64f, 0.48f);
         var olive = new Color(0.38f, 0.42f, 0.19f);
@@ -81,9 +84,12 @@ public static class IslandScenery
         var deep = new Color(0.24f, 0.35f, 0.15f);
         var dry = new Color(0.55f, 0.5f, 0.3f);
         var rock = new Color(0.47f, 0.43f, 0.38f);
+        // The shoreline: a pale band of foam and wet sand at the waterline, seen through the clear shallows.
+        float foam = MathF.Exp(-MathF.Pow((p.Y + 0.25f) / 0.45f, 2f));
         if (p.Y < -0.2f)
         {
-            return Color.Lerp(wetSand, new Color(0.42f, 0.56f, 0.52f), Math.Clamp(-p.Y / 6f, 0f, 1f));
+            Color under = Color.Lerp(wetSand, new Color(0.42f, 0.56f, 0.52f), Math.Clamp(-p.Y / 6f, 0f, 1f));
+            return Color.Lerp(under, Foam, foam * 0.85f);
         }
         Color grass = Color.Lerp(olive, lime, n);
         grass = Color.Lerp(grass, dry, Math.Clamp((patch - 0.62f) * 4f, 0f, 0.7f));
@@ -94,7 +100,7 @@ public static class IslandScenery
         // Sand along the coast, a ragged line of dune grass behind it.
         float rho = CoastDistance(p.X, p.Z) + 0.02f * (patch - 0.5f);
         float sandy = MathF.Max(Math.Clamp((rho - 0.84f) / 0.04f, 0f, 1f), 1f - Math.Clamp((p.Y - 0.6f) / 0.8f, 0f, 1f));
-        Color c = Color.Lerp(grass, sand, sandy);
+        Color c = Color.Lerp(Color.Lerp(grass, sand, sandy), Foam, foam * 0.6f * sandy);
         float high = ValueNoise.Fractal(p.X / 30f, p.Z / 30f, 2, 14);
         c = Color.Lerp(c, rock, Math.Clamp((p.Y - 14f) / 10f, 0f, 1f) * Math.Clamp((high - 0.55f) * 5f, 0f, 1f));
         float steep = Math.Clamp((0.84f - normal.Y) / 0.14f, 0f, 1f);
@@ -127,13 +133,12 @@ public static class IslandScenery
         Func<float, float, float> height = (x, z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z);
         Func<Vector3, Vector3, Color> colour = (p, n) => GroundColor(p + TerrainCenter, n);
         Mesh terrain = stand is Vector3 eye
-            ? Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour, new TerrainDetail(eye - TerrainCenter)
-            {
-                seen = (x, z) => SceneryKit.InStandView(x + TerrainCenter.X, z + TerrainCenter.Z, eye),
-            })
+            ? Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour, SceneryKit.StandDetail(eye, TerrainCenter))
             : Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour);
         SceneryKit.Prop("terrain", root.transform, terrain, kit.Ground).transform.localPosition = TerrainCenter;
-        SceneryKit.Prop("sea", root.transform, SeaMesh(), kit.Sea);
+        GameObject sea = SceneryKit.Prop("sea", root.transform, SeaMesh(NearSea), kit.Sea);
+        sea.AddComponent<SeaSwell>().sea = kit.Sea;
+        SceneryKit.Prop("far sea", root.transform, SeaMesh(FarSea), kit.FarSea);
 
         var props = new GameObject("props", root.transform);
         SceneryKit.Prop("player tower", props.transform, kit.Mesh("player tower", () => SceneryProps.PlayerPlatform(PlatformHeight)), kit.Wood)
@@ -198,7 +203,7 @@ public static class IslandScenery
         Mesh[] trees = [kit.Mesh("broadleaf 0", () => SceneryProps.Broadleaf(0)), kit.Mesh("broadleaf 1", () => SceneryProps.Broadleaf(1))];
         Mesh[] farTrees = [kit.Mesh("broadleaf 0 far", () => SceneryProps.Broadleaf(0, true)), kit.Mesh("broadleaf 1 far", () => SceneryProps.Broadleaf(1, true))];
         Mesh bush = kit.Mesh("bush", () => Bush(7, 5));
-        Mesh farBush = kit.Mesh("bush far", () => Bush(5, 3));
+        Mesh farBush = kit.Mesh("bush far", () => Bush(4, 3));
         int placed = 0;
         for (int i = 0; placed < 200 && i < 6000; i++)
         {
@@ -254,10 +259,15 @@ public static class IslandScenery
         }
     }
 
-    /// <summary>Rings of sea around the island's oval: clear turquoise over the shallows, deep blue out to the horizon.</summary>
-    static Mesh SeaMesh()
+    /// <summary>The rings of the shallows and the reef, blended over the sand below them.</summary>
+    static readonly float[] NearSea = [0.78f, 0.9f, 0.98f, 1.04f, 1.1f, 1.18f, 1.3f, 1.5f];
+
+    /// <summary>The deep water from where it is opaque out to the horizon; its colour only changes out to 2.5.</summary>
+    static readonly float[] FarSea = [1.5f, 1.85f, 2.5f, 12f];
+
+    /// <summary>Rings of sea around the island's oval at the given scales of it: clear turquoise over the shallows, deep blue out to the horizon.</summary>
+    static Mesh SeaMesh(float[] scales)
     {
-        float[] scales = [0.78f, 0.9f, 0.98f, 1.04f, 1.1f, 1.18f, 1.3f, 1.5f, 1.85f, 2.5f, 3.6f, 5.5f, 8f, 12f];
         const int segments = 56;
         var b = new MeshBuilder();
         for (int ring = 0; ring < scales.Length; ring++)
@@ -286,8 +296,9 @@ public static class IslandScenery
 
     static Color SeaColor(float s)
     {
-        var shallow = new Color(0.22f, 0.78f, 0.74f, 0.5f);
-        var mid = new Color(0.1f, 0.5f, 0.64f, 0.85f);
+        // The swell texture darkens by about a tenth; these are lifted to match.
+        var shallow = new Color(0.26f, 0.86f, 0.8f, 0.5f);
+        var mid = new Color(0.11f, 0.56f, 0.7f, 0.85f);
         var deep = new Color(0.05f, 0.22f, 0.42f, 1f);
         if (s <= 1.04f)
         {
@@ -297,6 +308,8 @@ public static class IslandScenery
         {
             return Color.Lerp(shallow, mid, (s - 1.04f) / 0.26f);
         }
-        return Color.Lerp(mid, deep, Math.Clamp((s - 1.3f) / 1.2f, 0f, 1f));
+        // From the far sea's first ring on the water is opaque, so both meshes meet in one colour.
+        Color c = Color.Lerp(mid, deep, Math.Clamp((s - 1.3f) / 1.2f, 0f, 1f));
+        return s >= 1.5f ? c with { a = 1f } : c;
     }
 }

@@ -42,6 +42,10 @@ internal static class ModelParts
     public static void Box(MeshBuilder b, Vector3 center, Vector3 size, Color color, float pitchDegrees = 0f) =>
         b.AddBox(size, Matrix4x4.CreateRotationX(pitchDegrees * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(center), color);
 
+    /// <summary>A box with chamfered edges, turned about x like <see cref="Box"/>.</summary>
+    public static void BevelBox(MeshBuilder b, Vector3 center, Vector3 size, Color color, float pitchDegrees = 0f) =>
+        BevelledShapes.Box(b, size, Matrix4x4.CreateRotationX(pitchDegrees * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(center), color);
+
     /// <summary>A disc facing along z (a lens), centred at <paramref name="center"/>.</summary>
     public static void LensZ(MeshBuilder b, Vector3 center, float radius, Color color, bool facingForward) =>
         b.Append(Meshes.Disc(radius, 20), Matrix4x4.CreateRotationX((facingForward ? 1f : -1f) * MathF.PI / 2f) * Matrix4x4.CreateTranslation(center), color);

@@ -39,7 +39,8 @@ public static class RangeScenery
 
     static Color GroundColor(Vector3 p, Vector3 normal)
     {
-        float n = ValueNoise.Fractal(p.X / 50f, p.Z / 50f, 3, 44);
+        // Broad drifts of colour, not blotches that read as noise close by.
+        float n = ValueNoise.Fractal(p.X / 120f, p.Z / 120f, 3, 44);
         Color meadow = Color.Lerp(new Color(0.5f, 0.56f, 0.26f), new Color(0.62f, 0.64f, 0.3f), n);
         Color high = Color.Lerp(meadow, new Color(0.34f, 0.44f, 0.22f), Math.Clamp(p.Y / 40f, 0f, 1f));
         return Color.Lerp(high, new Color(0.52f, 0.48f, 0.42f), Math.Clamp((0.8f - normal.Y) / 0.2f, 0f, 1f));
@@ -87,10 +88,7 @@ public static class RangeScenery
         Func<float, float, float> height = (x, z) => Height(x + centre.X, z + centre.Z);
         Func<Vector3, Vector3, Color> colour = (p, n) => GroundColor(p + centre, n);
         Mesh terrain = stand is Vector3 eye
-            ? Meshes.Terrain(2600f, 2600f, 80, height, colour, new TerrainDetail(eye - centre)
-            {
-                seen = (x, z) => SceneryKit.InStandView(x + centre.X, z + centre.Z, eye),
-            })
+            ? Meshes.Terrain(2600f, 2600f, 80, height, colour, SceneryKit.StandDetail(eye, centre))
             : Meshes.Terrain(2600f, 2600f, 80, height, colour);
         SceneryKit.Prop("terrain", parent, terrain, kit.Ground).transform.localPosition = centre;
         var lawnMaterial = new Material(Color.white, LawnTexture()) { name = "lawn", uvScale = new Vector2(1f, (LawnEnd - LawnStart) / LawnRepeat) };
@@ -106,7 +104,7 @@ public static class RangeScenery
     {
         const int width = 2048, height = 64;
         var t = new Texture2D(width, height, "lawn") { wrapRepeat = true };
-        Texture2D mottle = TextureFactory.Noise(64, new Color(0.9f, 0.9f, 0.9f), Color.white, cells: 4, octaves: 3, seed: 45);
+        Texture2D mottle = TextureFactory.Noise(64, new Color(0.93f, 0.93f, 0.93f), Color.white, cells: 4, octaves: 2, seed: 45);
         float unitsPerPixel = HalfWidth * 2f / width;
         for (int x = 0; x < width; x++)
         {
@@ -277,7 +275,7 @@ public static class RangeScenery
                 continue;
             }
             GameObject tree = SceneryKit.Prop("tree", parent, trees[placed % trees.Length], kit.Foliage);
-            SceneryProps.FarLook(tree, farTrees[placed % trees.Length], 130f);
+            SceneryProps.FarLook(tree, farTrees[placed % trees.Length], 100f);
             tree.transform.localPosition = new Vector3(x, Height(x, z) - 0.2f, z);
             tree.transform.localRotation = Rotation.Euler(0f, ValueNoise.Hash(i, 303) * 360f, 0f);
             float s = 0.8f + 0.5f * ValueNoise.Hash(i, 304);

@@ -30,7 +30,7 @@ public static class RifleModel
     /// </summary>
     public static Animation Build(GameObject gun, Mesh bodyMesh, Mesh boltMesh, Mesh magazineMesh, out Transform shellSpawn)
     {
-        Material mat = material ??= ModelParts.VertexColoured("rifle");
+        Material mat = material ??= RifleFinishes.Material("rifle");
         GameObject model = ModelParts.Node("model", gun.transform, Vector3.Zero, Layer);
         ModelParts.Part("body", model.transform, bodyMesh, mat, Vector3.Zero, Layer);
         GameObject bolt = ModelParts.Part("bolt", model.transform, boltMesh, mat, new Vector3(0f, 0.004f, -0.085f), Layer);

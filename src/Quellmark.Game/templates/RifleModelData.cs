@@ -36,8 +36,8 @@ public sealed class RifleModelData
     /// <summary>Reads a "model" object; colour names resolve in its own "colors", then in <paramref name="shared"/>.</summary>
     internal static RifleModelData Read(EntryReader r, IReadOnlyDictionary<string, Color> shared)
     {
-        r.RejectUnknown(["colors", "rear", "front", "body", "bolt", "magazine"]);
-        IReadOnlyDictionary<string, Color> colors = ReadColors(r, "colors", shared);
+        r.RejectUnknown(["colors", "finishes", "rear", "front", "body", "bolt", "magazine"]);
+        IReadOnlyDictionary<string, Color> colors = WithFinishes(r, ReadColors(r, "colors", shared));
         float rear = r.Float("rear");
         float front = r.Float("front");
         if (front <= rear)
@@ -81,6 +81,33 @@ public sealed class RifleModelData
             colors[name] = Color.FromBytes(rgb[0], rgb[1], rgb[2]);
         }
         return colors;
+    }
+
+    /// <summary>
+    /// Puts each colour's gloss in its alpha: "finishes" names the surface of a colour ("walnut": "wood");
+    /// a colour it leaves out is painted. A finish for a colour that does not exist is a mistake in the file.
+    /// </summary>
+    static IReadOnlyDictionary<string, Color> WithFinishes(EntryReader r, IReadOnlyDictionary<string, Color> colors)
+    {
+        var finishes = new Dictionary<string, SurfaceFinish>(StringComparer.Ordinal);
+        if (r.Has("finishes"))
+        {
+            EntryReader table = r.Child("finishes");
+            foreach (string name in table.FieldNames())
+            {
+                if (!colors.ContainsKey(name))
+                {
+                    table.Fail(name, $"is not one of the colours: {string.Join(", ", colors.Keys)}");
+                }
+                finishes[name] = (SurfaceFinish)Array.IndexOf(RifleFinishes.Names, table.OneOf(name, RifleFinishes.Names));
+            }
+        }
+        var glossy = new Dictionary<string, Color>(StringComparer.Ordinal);
+        foreach ((string name, Color c) in colors)
+        {
+            glossy[name] = RifleFinishes.With(c, finishes.GetValueOrDefault(name, SurfaceFinish.Painted));
+        }
+        return glossy;
     }
 
     static RiflePart ReadPart(EntryReader p, IReadOnlyDictionary<string, Color> colors)

@@ -30,7 +30,7 @@ public static class RifleModels
     public static GameObject Build(int number, Transform parent, int layer = 0)
     {
         Kit kit = KitOf(number);
-        Material mat = material ??= ModelParts.VertexColoured("rifle_models");
+        Material mat = material ??= RifleFinishes.Material("rifle_models");
         GameObject root = ModelParts.Node("rifle_" + number, parent, Vector3.Zero, layer);
         GameObject offset = ModelParts.Node("model", root.transform, new Vector3(0f, 0f, -kit.Middle), layer);
         ModelParts.Part("body", offset.transform, kit.Body, mat, Vector3.Zero, layer);
@@ -127,7 +127,7 @@ public static class RifleModels
         var b = new MeshBuilder();
         ModelParts.TubeZ(b, new Vector3(0f, 0f, -0.005f), 0.013f, 0.05f, color);
         ModelParts.TubeX(b, new Vector3(0.04f, -0.006f, 0f), 0.005f, 0.07f, color, 10);
-        b.Append(Meshes.Sphere(knob, 12, 8), Matrix4x4.CreateTranslation(0.075f, -0.012f, 0f), color);
+        b.Append(Meshes.Sphere(knob, 10, 6), Matrix4x4.CreateTranslation(0.075f, -0.012f, 0f), color);
         return b.ToMesh(name);
     }
 
@@ -136,8 +136,8 @@ public static class RifleModels
     {
         var b = new MeshBuilder();
         float drop = (size.Y - 0.04f) * 0.5f;
-        ModelParts.Box(b, new Vector3(0f, -drop, 0f), size, body);
-        ModelParts.Box(b, new Vector3(0f, -drop - size.Y * 0.5f - 0.003f, 0f), new Vector3(size.X + 0.004f, 0.006f, size.Z + 0.005f), plate);
+        ModelParts.BevelBox(b, new Vector3(0f, -drop, 0f), size, body);
+        ModelParts.BevelBox(b, new Vector3(0f, -drop - size.Y * 0.5f - 0.003f, 0f), new Vector3(size.X + 0.004f, 0.006f, size.Z + 0.005f), plate);
         return b.ToMesh(name);
     }
 }

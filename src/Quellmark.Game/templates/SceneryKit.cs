@@ -15,8 +15,9 @@ public sealed class SceneryKit
 
     public SceneryKit()
     {
-        Texture2D grain = TextureFactory.Noise(128, new Color(0.8f, 0.8f, 0.8f), Color.white, cells: 16, octaves: 4, seed: 11);
-        Ground = new Material(Color.white, grain) { name = "ground", uvScale = new System.Numerics.Vector2(90f, 90f) };
+        // A soft grain a few metres across: close ground keeps some texture without a speckle of single pixels.
+        Texture2D grain = TextureFactory.Noise(128, new Color(0.88f, 0.88f, 0.88f), Color.white, cells: 8, octaves: 3, seed: 11);
+        Ground = new Material(Color.white, grain) { name = "ground", uvScale = new System.Numerics.Vector2(40f, 40f) };
         Painted = new Material(Color.white) { name = "painted" };
         Foliage = new Material(Color.white) { name = "foliage", doubleSided = true };
         Wood = new Material(Color.white, WoodGrain()) { name = "weathered wood" };
@@ -25,7 +26,8 @@ public sealed class SceneryKit
             name = "concrete",
         };
         Cloth = new Material(Color.white) { name = "flag cloth", doubleSided = true };
-        Sea = new Material(Color.white) { name = "sea", transparent = true };
+        Sea = new Material(Color.white, SeaSwell.Texture()) { name = "sea", transparent = true, uvScale = new System.Numerics.Vector2(3f, 3f), specular = 0.6f, shininess = 40f };
+        FarSea = new Material(Color.white) { name = "far sea", specular = 0.5f, shininess = 40f };
     }
 
     /// <summary>Terrain: vertex colours over a fine grain so the ground does not look like plastic.</summary>
@@ -47,6 +49,9 @@ public sealed class SceneryKit
 
     /// <summary>Vertex colours with alpha: clear turquoise over the shallows, deep blue further out.</summary>
     public Material Sea { get; }
+
+    /// <summary>The deep water beyond the shallows, opaque: nothing shows through it, so it needs no blending.</summary>
+    public Material FarSea { get; }
 
     /// <summary>The printed ring face shared by every board.</summary>
     public Material Face
@@ -97,6 +102,19 @@ public sealed class SceneryKit
         }
         return MathF.Abs(MathF.Atan2(dx, dz)) * 180f / MathF.PI < 118f;
     }
+
+    /// <summary>
+    /// How the ground of a terrain centred at <paramref name="centre"/> is thinned for a sniper at
+    /// <paramref name="stand"/>: the unseen ground at the coarsest step, and the far ground coarser
+    /// than the engine's default, since its broad colour drifts and slopes hold up with fewer cells.
+    /// </summary>
+    public static TerrainDetail StandDetail(Vector3 stand, Vector3 centre) => new(stand - centre)
+    {
+        seen = (x, z) => InStandView(x + centre.X, z + centre.Z, stand),
+        tolerance = 0.0025f,
+        colourTolerance = 0.05f,
+        normalTolerance = 0.1f,
+    };
 
     static Texture2D WoodGrain()
     {

@@ -22,8 +22,8 @@ public static class SceneryProps
         var b = new MeshBuilder();
         float lean = 0.9f + 0.5f * variant;
         float height = 9f + variant;
-        int segments = far ? 3 : 5;
-        int sides = far ? 4 : 5;
+        int segments = far ? 2 : 5;
+        int sides = far ? 3 : 5;
         Vector3 Spine(float t) => new(lean * t * t * 1.6f, height * t, lean * 0.3f * t * t);
         for (int i = 0; i < segments; i++)
         {
@@ -89,8 +89,8 @@ public static class SceneryProps
     public static Mesh Broadleaf(int variant, bool far = false)
     {
         var b = new MeshBuilder();
-        b.Append(Meshes.Cylinder(0.35f, 4f, far ? 4 : 6), Matrix4x4.CreateTranslation(0f, 1.6f, 0f), new Color(0.42f, 0.33f, 0.24f));
-        Mesh crown = far ? Lumpy(3.6f + 0.4f * variant, 5, 4, 40 + variant, 0.22f) : Lumpy(3.6f + 0.4f * variant, 7, 5, 40 + variant, 0.22f);
+        b.Append(Meshes.Cylinder(0.35f, 4f, far ? 3 : 6), Matrix4x4.CreateTranslation(0f, 1.6f, 0f), new Color(0.42f, 0.33f, 0.24f));
+        Mesh crown = far ? Lumpy(3.6f + 0.4f * variant, 5, 3, 40 + variant, 0.22f) : Lumpy(3.6f + 0.4f * variant, 7, 5, 40 + variant, 0.22f);
         Color leaf = variant % 2 == 0 ? new Color(0.35f, 0.5f, 0.2f) : new Color(0.42f, 0.56f, 0.22f);
         b.Append(crown, Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(0f, 6.2f, 0f), leaf);
         return b.ToMesh();
@@ -99,7 +99,7 @@ public static class SceneryProps
     /// <summary>A boulder filling a box of the given size (its base on y = 0), grey-brown with lighter tops.</summary>
     public static Mesh Rock(Vector3 size, int seed, bool far = false)
     {
-        Mesh lump = far ? Lumpy(0.5f, 6, 4, seed, 0.28f) : Lumpy(0.5f, 8, 6, seed, 0.28f);
+        Mesh lump = far ? Lumpy(0.5f, 5, 3, seed, 0.28f) : Lumpy(0.5f, 8, 6, seed, 0.28f);
         var b = new MeshBuilder();
         // The lump's flattened underside sits on y = 0.
         b.Append(lump, Matrix4x4.CreateScale(size.X, size.Y * 1.15f, size.Z) * Matrix4x4.CreateTranslation(0f, size.Y * 0.3f, 0f));

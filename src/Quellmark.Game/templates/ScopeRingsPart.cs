@@ -10,7 +10,7 @@ public sealed record ScopeRingsPart(float Y, float Tube, float Rear, float Front
     {
         foreach (float z in new[] { Rear, Front })
         {
-            ModelParts.Box(b, new Vector3(0f, (Y - Tube) * 0.5f, z), new Vector3(Tube, Y - Tube, 0.018f), Color);
+            ModelParts.BevelBox(b, new Vector3(0f, (Y - Tube) * 0.5f, z), new Vector3(Tube, Y - Tube, 0.018f), Color);
             ModelParts.TubeZ(b, new Vector3(0f, Y, z), Tube + 0.0035f, 0.02f, Color);
         }
     }

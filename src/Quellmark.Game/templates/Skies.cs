@@ -32,8 +32,8 @@ public static class Skies
         dusk.clouds = TextureFactory.Clouds(256, 0.4f, 5, 17);
         dusk.cloudColor = new Color(1f, 0.72f, 0.52f, 0.85f);
         Skybox overcast = Skybox.Overcast();
-        overcast.clouds = TextureFactory.Clouds(256, 0.85f, 4, 27);
-        overcast.cloudColor = new Color(0.8f, 0.81f, 0.83f, 0.9f);
+        overcast.clouds = CloudTextures.Overcast(256, 27);
+        overcast.cloudColor = new Color(0.86f, 0.87f, 0.9f, 0.95f);
         Skybox hazy = Skybox.HazyMorning();
         hazy.clouds = TextureFactory.Clouds(256, 0.25f, 7, 37);
         hazy.cloudColor = new Color(1f, 0.97f, 0.92f, 0.6f);

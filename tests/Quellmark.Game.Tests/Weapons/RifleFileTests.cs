@@ -54,6 +54,8 @@ public class RifleFileTests
         { Broken(f => Second(f)["model"]!["front"] = -1), "content/rifles.json: rifle 2: field 'model.front' is -1; the muzzle must lie in front of the butt" },
         { Broken(f => Second(f)["model"]!["colors"]!["black"] = new JsonArray(300, 0, 0)), "content/rifles.json: rifle 2: field 'model.colors.black[0]' is 300; it must be between 0 and 255" },
         { Broken(f => Second(f)["model"]!["colors"]!["black"] = new JsonArray(1, 2)), "content/rifles.json: rifle 2: field 'model.colors.black' must be [red, green, blue]" },
+        { Broken(f => Second(f)["model"]!["finishes"]!["black"] = "chrome"), "content/rifles.json: rifle 2: field 'model.finishes.black' is the text \"chrome\"; it must be one of painted, wood" },
+        { Broken(f => Second(f)["model"]!["finishes"]!["blak"] = "metal"), "content/rifles.json: rifle 2: field 'model.finishes.blak' is not one of the colours: rubber, black" },
         { Broken(f => FirstPart(f)["color"] = "blak"), "content/rifles.json: rifle 2: field 'model.body[0].color' is 'blak', which is not one of the colours: rubber, black" },
         { Broken(f => FirstPart(f)["shape"] = "cone"), "content/rifles.json: rifle 2: field 'model.body[0].shape' is the text \"cone\"; it must be one of box, tube_x" },
         { Broken(f => FirstPart(f)["radius"] = 0.1), "content/rifles.json: rifle 2: field 'model.body[0].radius' is not a field of a box" },

@@ -15,7 +15,7 @@ internal sealed unsafe class SceneShader : IDisposable
     readonly bool loaded;
     public Material? lastMaterial;
 
-    readonly int ambient, lightDir, lightColor, cameraPos, fogColor, fogParams, farFade, horizonColor, keepAlpha, uvTransform, emission, flags, twoSided;
+    readonly int ambient, lightDir, lightColor, cameraPos, fogColor, fogParams, farFade, horizonColor, keepAlpha, uvTransform, emission, flags, twoSided, specular;
 
     public SceneShader(string vertex, string fragment, bool instancedVariant)
     {
@@ -42,6 +42,7 @@ internal sealed unsafe class SceneShader : IDisposable
         emission = Loc("emission");
         flags = Loc("flags");
         twoSided = Loc("twoSided");
+        specular = Loc("specular");
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -81,6 +82,7 @@ internal sealed unsafe class SceneShader : IDisposable
         RL.SetShaderValue(shader, flags, new Vector4(m.unlit ? 1f : 0f, m.vertexColors ? 1f : 0f, m.receivesFog ? 1f : 0f, m.alphaCutoff), UniformType.Vec4);
         RL.SetShaderValue(shader, keepAlpha, m.transparent ? 1f : 0f, UniformType.Float);
         RL.SetShaderValue(shader, twoSided, m.doubleSided ? 1f : 0f, UniformType.Float);
+        RL.SetShaderValue(shader, specular, new Vector2(MathF.Max(0f, m.specular), MathF.Max(1f, m.shininess)), UniformType.Vec2);
     }
 
     public void Dispose()

@@ -16,11 +16,14 @@ internal static class ShaderSources
         uniform vec3 lightColor;
         uniform vec4 flags;
         uniform float twoSided;
+        uniform vec2 specular;
+        uniform vec3 cameraPos;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 lightFront;
         out vec3 lightBack;
+        out vec3 fragSpecular;
         vec3 shade(vec3 n)
         {
             // A little wrap keeps the shadow side from going flat; the ambient leans on the sky.
@@ -42,6 +45,16 @@ internal static class ShaderSources
                 n = normalize(n);
                 lightFront = shade(n);
                 lightBack = twoSided > 0.5 ? shade(-n) : lightFront;
+            }
+            fragSpecular = vec3(0.0);
+            if (specular.x > 0.0 && flags.x < 0.5)
+            {
+                // Per vertex: a sun highlight and a sky sheen towards the silhouette, for metal and glass.
+                vec3 v = normalize(cameraPos - worldPos);
+                float gloss = specular.x * mix(1.0, vertexColor.a, flags.y);
+                float highlight = pow(max(dot(n, normalize(v - lightDir)), 0.0), specular.y);
+                float sheen = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+                fragSpecular = gloss * (lightColor * highlight + ambientColor * sheen * 0.7);
             }
         }
         """;
@@ -89,6 +102,7 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec3 lightFront;
         in vec3 lightBack;
+        in vec3 fragSpecular;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 cameraPos;
@@ -110,7 +124,7 @@ internal static class ShaderSources
         """;
 
     const string FragmentTail = """
-            vec3 rgb = albedo.rgb * (gl_FrontFacing ? lightBack : lightFront) + emission.rgb;
+            vec3 rgb = albedo.rgb * (gl_FrontFacing ? lightBack : lightFront) + emission.rgb + fragSpecular;
             float dist = length(fragPosition - cameraPos);
             float fog = 0.0;
             if (fogColor.a > 0.5 && flags.z > 0.5)

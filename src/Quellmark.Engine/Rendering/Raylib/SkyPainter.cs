@@ -13,9 +13,10 @@ namespace Quellmark.Engine.Rendering.Raylib;
 /// </summary>
 internal sealed unsafe class SkyPainter : IDisposable
 {
-    // Elevations of the dome's rings, in degrees: dense near the horizon where the haze changes fast.
-    static readonly float[] Rings = { -90f, -40f, -15f, -6f, -2f, 0f, 1f, 2.5f, 4.5f, 7f, 10f, 14f, 19f, 26f, 35f, 47f, 60f, 75f, 90f };
-    const int Segments = 32;
+    // Elevations of the dome's rings, in degrees: dense near the horizon where the haze and the
+    // clouds' projection change fast, sparse below it (the ground covers it, no clouds) and overhead.
+    static readonly float[] Rings = { -90f, -12f, -3f, 0f, 1f, 2.5f, 4.5f, 7f, 10f, 14f, 19f, 26f, 36f, 52f, 90f };
+    const int Segments = 28;
 
     /// <summary>The sun texture's disc radius as a fraction of its half size.</summary>
     const float DiscFraction = 1f / 6f;
