@@ -19,14 +19,48 @@ public sealed class HeadlessHost : GameHost
 
     public Vector2 Pointer { get; private set; }
 
-    public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
+    InputRecorder? recorder;
+    InputPlayer? player;
+
+    public void SetScreenSize(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        recorder?.Size(Screen.width, Screen.height);
+    }
 
     /// <summary>Gives the window the keyboard focus or takes it away, as switching to another program would.</summary>
-    public void SetFocus(bool focused) => Screen.focused = focused;
+    public void SetFocus(bool focused)
+    {
+        Screen.focused = focused;
+        recorder?.Focus(focused);
+    }
 
-    public void Step() => World.Frame(FrameTime);
+    /// <summary>Keeps every input from now on in the recording, frame by frame, starting with the screen's size and focus.</summary>
+    public InputRecorder StartRecording(InputRecording recording)
+    {
+        recorder = new InputRecorder(recording);
+        World.InputState.Recorder = recorder;
+        recorder.Size(Screen.width, Screen.height);
+        recorder.Focus(Screen.focused);
+        return recorder;
+    }
 
-    public void Step(float frameTime) => World.Frame(frameTime);
+    /// <summary>From the next step on, each step is fed the recorded input of its frame instead of this host's calls.</summary>
+    public InputPlayer StartReplay(InputRecording recording)
+    {
+        player = new InputPlayer(recording);
+        return player;
+    }
+
+    public void Step() => Step(FrameTime);
+
+    public void Step(float frameTime)
+    {
+        player?.Feed(World);
+        World.Frame(frameTime);
+        player?.EndFrame();
+        recorder?.EndFrame();
+    }
 
     public void StepFrames(int frames)
     {
