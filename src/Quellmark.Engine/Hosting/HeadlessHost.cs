@@ -52,6 +52,9 @@ public sealed class HeadlessHost : GameHost
         return player;
     }
 
+    /// <summary>Where this host's own input calls go: nowhere while a replay feeds the frames.</summary>
+    InputState? Live => player is null ? World.InputState : null;
+
     public void Step() => Step(FrameTime);
 
     public void Step(float frameTime)
@@ -96,7 +99,7 @@ public sealed class HeadlessHost : GameHost
     public void PointerMove(Vector2 screenPoint)
     {
         Pointer = screenPoint;
-        World.InputState.SetPointer(screenPoint);
+        Live?.SetPointer(screenPoint);
     }
 
     public void PointerMove(float x, float y) => PointerMove(new Vector2(x, y));
@@ -104,12 +107,12 @@ public sealed class HeadlessHost : GameHost
     public void PointerDown(Vector2 screenPoint, int button = 0)
     {
         PointerMove(screenPoint);
-        World.InputState.SetButton(button, true);
+        Live?.SetButton(button, true);
     }
 
     public void PointerDown(float x, float y) => PointerDown(new Vector2(x, y));
 
-    public void PointerUp(int button = 0) => World.InputState.SetButton(button, false);
+    public void PointerUp(int button = 0) => Live?.SetButton(button, false);
 
     /// <summary>Press, one frame, release, one frame: a tap at a screen point.</summary>
     public void Click(Vector2 screenPoint, int button = 0)
@@ -139,9 +142,9 @@ public sealed class HeadlessHost : GameHost
         }
     }
 
-    public void KeyDown(KeyCode key) => World.InputState.SetKey(key, true);
+    public void KeyDown(KeyCode key) => Live?.SetKey(key, true);
 
-    public void KeyUp(KeyCode key) => World.InputState.SetKey(key, false);
+    public void KeyUp(KeyCode key) => Live?.SetKey(key, false);
 
     /// <summary>Key down, one frame, key up, one frame.</summary>
     public void PressKey(KeyCode key)
@@ -152,7 +155,7 @@ public sealed class HeadlessHost : GameHost
         Step();
     }
 
-    public void Wheel(float steps) => World.InputState.AddWheel(steps);
+    public void Wheel(float steps) => Live?.AddWheel(steps);
 
-    public void Type(string text) => World.InputState.AddText(text);
+    public void Type(string text) => Live?.AddText(text);
 }

@@ -34,6 +34,11 @@ internal static class InputRecordingParser
             return null;
         }
         string[] lines = text.Split('\n');
+        if (lines.Length > 1 && lines[^1].Length == 0)
+        {
+            // The writer ends every line, the last one too.
+            lines = lines[..^1];
+        }
         if (lines.Length == 0 || lines[0].TrimEnd('\r') != InputRecording.Magic)
         {
             problem = "it is not a Quellmark input recording (the first line is wrong)";
@@ -77,7 +82,7 @@ internal static class InputRecordingParser
                     return Fail(i, "the frame count is out of range", out problem);
                 }
                 rec.FrameCount = frames;
-                if (lines.Skip(i + 1).Any(l => l.Length > 0))
+                if (i + 1 < lines.Length)
                 {
                     return Fail(i + 1, "there is text after the end", out problem);
                 }
