@@ -94,8 +94,9 @@ public static class GameLauncher
         // Built once, when the services object is first made; without a server the clients only fail quietly.
         Quellmark.Services.ServicesConfig servicesConfig = Quellmark.Services.ServicesConfig.Load(
             GamePaths.Content(Quellmark.Services.ServicesConfig.FileName), options.Server);
+        // A recorded or replayed run draws the ad network's fills from its own seed too.
         Quellmark.Game.Ads.GameServices.Factory = () => new Quellmark.Services.OutsideServices(
-            servicesConfig, dataDir, StoredSettings.UsageStatistics);
+            servicesConfig, dataDir, StoredSettings.UsageStatistics, random: tape?.Seed is int seed ? new Random(seed) : null);
 
         var stats = options.FrameStats is null ? null : new FrameStats();
         var layout = options.LayoutFile is null ? null : new LayoutFile(options.LayoutFile);

@@ -27,6 +27,9 @@ public sealed class SessionTape
         this.start = start;
     }
 
+    /// <summary>The seed of this run's random draws once the first scene is prepared, when it records or replays.</summary>
+    public int? Seed { get; private set; }
+
     /// <summary>The start a replay restores, or null when this run is not a replay.</summary>
     public RecordedRunStart? ReplayStart => start;
 
@@ -59,10 +62,12 @@ public sealed class SessionTape
         if (start is not null)
         {
             RecordedRun.Restore(start);
+            Seed = start.Seed;
         }
         else
         {
-            recording = RecordedRun.Begin(scene, width, height, developmentBuild, offline, Random.Shared.Next());
+            Seed = Random.Shared.Next();
+            recording = RecordedRun.Begin(scene, width, height, developmentBuild, offline, Seed.Value);
         }
     }
 
