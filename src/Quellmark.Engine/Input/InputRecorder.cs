@@ -49,9 +49,17 @@ public sealed class InputRecorder
 
     internal void Text(string text)
     {
-        if (!string.IsNullOrEmpty(text))
+        // In pieces a reader takes (a paste can be long), never splitting a character in two.
+        const int Piece = 64;
+        for (int at = 0; at < text.Length;)
         {
-            Recording.Add(new InputEvent(Frame, InputEventKind.Text, 0f, 0f, text));
+            int n = Math.Min(Piece, text.Length - at);
+            if (n < text.Length - at && char.IsHighSurrogate(text[at + n - 1]))
+            {
+                n--;
+            }
+            Recording.Add(new InputEvent(Frame, InputEventKind.Text, 0f, 0f, text.Substring(at, n)));
+            at += n;
         }
     }
 

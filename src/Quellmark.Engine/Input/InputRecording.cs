@@ -26,6 +26,7 @@ public sealed class InputRecording
 
     readonly List<KeyValuePair<string, string>> header = new();
     readonly List<InputEvent> events = new();
+    bool full;
 
     public IReadOnlyList<KeyValuePair<string, string>> Header => header;
 
@@ -73,6 +74,11 @@ public sealed class InputRecording
         if (events.Count < MaxEvents)
         {
             events.Add(e);
+        }
+        else if (events.Count == MaxEvents && !full)
+        {
+            full = true;
+            Log.Warn($"the input recording is full at {MaxEvents} events; the rest of the session is not kept and a replay will differ from here");
         }
     }
 

@@ -59,6 +59,10 @@ internal static class InputRecordingParser
             {
                 return Fail(i, "a header line needs a name and a value", out problem);
             }
+            if (line.Length - space - 1 > InputRecording.MaxHeaderValue)
+            {
+                return Fail(i, $"the value of '{name}' is too long", out problem);
+            }
             if (rec.Get(name) is not null)
             {
                 return Fail(i, $"'{name}' is given twice", out problem);

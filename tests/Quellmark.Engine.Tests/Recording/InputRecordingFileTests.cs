@@ -48,6 +48,28 @@ public class InputRecordingFileTests
     }
 
     [Fact]
+    public void An_overlong_header_value_is_refused_not_thrown()
+    {
+        string text = "quellmark-input 1\nprefs " + new string('A', InputRecording.MaxHeaderValue + 1) + "\nevents\nend 0\n";
+        Assert.Null(InputRecordingParser.Parse(Encoding.UTF8.GetBytes(text), out string problem));
+        Assert.Contains("too long", problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_long_paste_is_kept_in_pieces_that_read_back_whole()
+    {
+        var rec = new InputRecording { FrameCount = 1 };
+        var recorder = new InputRecorder(rec);
+        string paste = string.Concat(Enumerable.Repeat("ab\U0001F600", 200));
+        recorder.Text(paste);
+
+        InputRecording? read = InputRecordingParser.Parse(Encoding.UTF8.GetBytes(rec.ToText()), out string problem);
+
+        Assert.True(read is not null, problem);
+        Assert.Equal(paste, string.Concat(read!.Events.Select(e => e.Text)));
+    }
+
+    [Fact]
     public void Bytes_that_are_not_text_are_refused()
     {
         byte[] bytes = [.. Encoding.UTF8.GetBytes("quellmark-input 1\nscene "), 0xC3, 0x28, (byte)'\n'];
