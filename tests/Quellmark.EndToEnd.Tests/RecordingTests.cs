@@ -46,6 +46,8 @@ public sealed class RecordingTests(DesktopFixture desktop) : IDisposable
             session.Key("space");
             Assert.Equal(0, session.WaitForExit(Wait));
             played = Ended(session);
+            // The session must have shot, or an equal end would prove little.
+            Assert.Contains(session.LogLines(), l => l.Contains("shot scored", StringComparison.Ordinal));
         }
         Assert.Contains("bullets left", played, StringComparison.Ordinal);
 
