@@ -9,5 +9,9 @@ if (args.Length > 0 && args[0] == "soak")
 {
     return SoakRun.Run(args.Skip(1).ToArray());
 }
+if (args.Length > 0 && args[0] == "replay")
+{
+    return ReplayBench.Run(args.Skip(1).ToArray());
+}
 BenchmarkSwitcher.FromAssembly(typeof(EngineBenchmarks).Assembly).Run(args);
 return 0;

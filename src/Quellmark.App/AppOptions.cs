@@ -23,6 +23,15 @@ public sealed class AppOptions
     public float? ExitAfter { get; private set; }
     public string? FrameStats { get; private set; }
 
+    /// <summary>Where to write every input of this run, with what makes it repeatable.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>A recording to play back with the frame time fixed, instead of the real input.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>Where to write each frame's phase, time, draw calls and triangles.</summary>
+    public string? FrameLog { get; private set; }
+
     /// <summary>Where to keep the screen rectangles of the visible controls up to date, for tests that drive the window.</summary>
     public string? LayoutFile { get; private set; }
     public bool Help { get; private set; }
@@ -43,6 +52,11 @@ public sealed class AppOptions
           --screenshot FILE     save a PNG of the window at the time given by --exit-after
           --exit-after SECONDS  quit cleanly after that many seconds of run time
           --frame-stats FILE    write every frame time (ms) to FILE and print percentiles at exit
+          --record FILE         write every input of the run to FILE (with the scene, window
+                                size, random seed and settings), to play it again with --replay
+          --replay FILE         play the recording in FILE with the frame time fixed at 1/60 s,
+                                ignoring the real input; exits 0 at its end
+          --frame-log FILE      write each frame's phase, time (ms), draw calls and triangles
           --layout-file FILE    keep FILE up to date with the names and window rectangles of the
                                 visible controls (for tests that drive the window)
           --help                show this text
@@ -158,6 +172,15 @@ public sealed class AppOptions
                 case "--frame-stats":
                     o.FrameStats = Named("a file name");
                     break;
+                case "--record":
+                    o.Record = Named("a file name");
+                    break;
+                case "--replay":
+                    o.Replay = Named("a recording file");
+                    break;
+                case "--frame-log":
+                    o.FrameLog = Named("a file name");
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
@@ -171,6 +194,11 @@ public sealed class AppOptions
         if (o.Screenshot is not null && o.ExitAfter is null)
         {
             error = "--screenshot needs --exit-after SECONDS to say when to take it";
+            return null;
+        }
+        if (o.Replay is not null && (o.Record is not null || o.Scene is not null || o.Level is not null || o.WindowModeGiven))
+        {
+            error = "--replay takes the scene, level and window from the recording: it cannot go with --record, --scene, --level, --windowed or --fullscreen";
             return null;
         }
         return o;

@@ -30,7 +30,7 @@ public static class GameLauncher
             return 0;
         }
 
-        foreach ((string option, string? file) in new[] { ("--frame-stats", options.FrameStats), ("--screenshot", options.Screenshot) })
+        foreach ((string option, string? file) in new[] { ("--frame-stats", options.FrameStats), ("--screenshot", options.Screenshot), ("--frame-log", options.FrameLog) })
         {
             if (file is not null && OutputFile.Problem(file) is string problem)
             {
@@ -51,10 +51,6 @@ public static class GameLauncher
         }
         Log.OpenFile(DataPaths.LogPath(dataDir));
         Log.Info($"Quellmark starting; data folder {dataDir}");
-        Prefs.Store = PrefStore.Open(DataPaths.PrefsPath(dataDir));
-        EnginePlatform.IsDevelopmentBuild = options.Dev;
-        EnginePlatform.Offline = options.Offline;
-
         string? startProblem = GameScenes.CheckContent();
         if (startProblem is not null)
         {
@@ -64,8 +60,29 @@ public static class GameLauncher
             return 2;
         }
 
+        // A damaged recording is refused before anything of the player's is opened.
+        SessionTape? tape = SessionTape.Open(options, out string? tapeProblem);
+        if (tapeProblem is not null)
+        {
+            Console.Error.WriteLine($"quellmark: {tapeProblem}");
+            Log.Error(tapeProblem);
+            Log.CloseFile();
+            return 2;
+        }
+        RecordedRunStart? replay = tape?.ReplayStart;
+        // A replay plays on its own copy of the settings: the player's save is not even opened.
+        if (replay is null)
+        {
+            Prefs.Store = PrefStore.Open(DataPaths.PrefsPath(dataDir));
+        }
+        bool dev = replay?.DevelopmentBuild ?? options.Dev;
+        bool offline = replay?.Offline ?? options.Offline;
+        EnginePlatform.IsDevelopmentBuild = dev;
+        EnginePlatform.Offline = offline;
+
         // An unknown scene is a command-line mistake: say so before any window opens.
-        string startScene = GameScenes.StartScene(options.Scene, options.Level, out string? sceneError);
+        string? sceneError = null;
+        string startScene = replay?.Scene ?? GameScenes.StartScene(options.Scene, options.Level, out sceneError);
         if (sceneError is not null)
         {
             Console.Error.WriteLine($"quellmark: {sceneError}");
@@ -77,23 +94,40 @@ public static class GameLauncher
         // Built once, when the services object is first made; without a server the clients only fail quietly.
         Quellmark.Services.ServicesConfig servicesConfig = Quellmark.Services.ServicesConfig.Load(
             GamePaths.Content(Quellmark.Services.ServicesConfig.FileName), options.Server);
+        // A recorded or replayed run draws the ad network's fills from its own seed too.
         Quellmark.Game.Ads.GameServices.Factory = () => new Quellmark.Services.OutsideServices(
-            servicesConfig, dataDir, StoredSettings.UsageStatistics);
+            servicesConfig, dataDir, StoredSettings.UsageStatistics, random: tape?.Seed is int seed ? new Random(seed) : null);
 
         var stats = options.FrameStats is null ? null : new FrameStats();
         var layout = options.LayoutFile is null ? null : new LayoutFile(options.LayoutFile);
+        var frameLog = options.FrameLog is null ? null : new FrameLog();
         bool screenshotFailed = false;
-        using (var host = new WindowHost(options.Width, options.Height, options.Fullscreen, multisample: StoredSettings.SmoothEdges))
+        int width = replay?.Width ?? options.Width, height = replay?.Height ?? options.Height;
+        using (var host = new WindowHost(width, height, replay is null && options.Fullscreen, multisample: StoredSettings.SmoothEdges))
         {
             GameScenes.Register();
-            StoredSettings.WindowModeFromCommandLine = options.WindowModeGiven;
-            GameScenes.PrepareFirstScene(startScene, options.Dev);
+            StoredSettings.WindowModeFromCommandLine = options.WindowModeGiven || replay is not null;
+            tape?.BeforeFirstScene(startScene, width, height, dev, offline);
+            GameScenes.PrepareFirstScene(startScene, dev);
             host.LoadScene(startScene);
+            tape?.Attach(host);
+            // A terminated run closes like a closed window, so a recording or the frame log is still written.
+            using var terminated = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+                System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
+                {
+                    signal.Cancel = true;
+                    host.RequestClose();
+                });
+            if (frameLog is not null)
+            {
+                PlayPhase.Install();
+            }
             bool screenshotRequested = false;
             int framesAfterShot = 0;
             host.FrameDrawn += ms =>
             {
                 stats?.Add(ms);
+                frameLog?.Add(FramePhase.Current, ms, host.Renderer.DrawCalls, host.Renderer.Triangles);
                 layout?.AfterFrame();
                 if (options.ExitAfter is not float exitAt || Time.realtimeSinceStartup < exitAt)
                 {
@@ -113,9 +147,19 @@ public static class GameLauncher
                 }
             };
             host.Run();
+            tape?.NoteEnd();
         }
         Quellmark.Game.Ads.GameServices.Shutdown();
         int status = 0;
+        foreach (string? problem in new[] { tape?.Finish(), WriteFrameLog(frameLog, options.FrameLog) })
+        {
+            if (problem is not null)
+            {
+                Console.Error.WriteLine($"quellmark: {problem}");
+                Log.Error(problem);
+                status = 1;
+            }
+        }
         if (stats is not null && options.FrameStats is not null)
         {
             try
@@ -140,5 +184,22 @@ public static class GameLauncher
         Log.Info("Quellmark closed");
         Log.CloseFile();
         return status;
+    }
+
+    static string? WriteFrameLog(FrameLog? log, string? path)
+    {
+        if (log is null || path is null)
+        {
+            return null;
+        }
+        try
+        {
+            log.Write(path);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--frame-log: cannot write '{path}': {ex.Message}";
+        }
     }
 }

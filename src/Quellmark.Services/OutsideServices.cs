@@ -19,12 +19,12 @@ public sealed class OutsideServices : IDisposable
     readonly LocalAdNetwork network;
 
     public OutsideServices(ServicesConfig config, string dataFolder, bool analyticsEnabled, IServiceLog? log = null,
-        LocalAdNetworkSettings? adSettings = null)
+        LocalAdNetworkSettings? adSettings = null, Random? random = null)
     {
         log ??= EngineServiceLog.Instance;
         Config = config;
         Dispatcher = new MainThreadDispatcher(log);
-        network = new LocalAdNetwork(adSettings ?? new LocalAdNetworkSettings(), Dispatcher);
+        network = new LocalAdNetwork(adSettings ?? new LocalAdNetworkSettings(), Dispatcher, random: random);
         feedFetcher = new HttpFetcher(new HttpFetchOptions());
         // Events wait in the queue anyway; one quick try per send is enough.
         eventFetcher = new HttpFetcher(new HttpFetchOptions { MaxRetries = 0, AttemptTimeout = TimeSpan.FromSeconds(10) });

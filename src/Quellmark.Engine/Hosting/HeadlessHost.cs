@@ -19,14 +19,51 @@ public sealed class HeadlessHost : GameHost
 
     public Vector2 Pointer { get; private set; }
 
-    public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
+    InputRecorder? recorder;
+    InputPlayer? player;
+
+    public void SetScreenSize(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        recorder?.Size(Screen.width, Screen.height);
+    }
 
     /// <summary>Gives the window the keyboard focus or takes it away, as switching to another program would.</summary>
-    public void SetFocus(bool focused) => Screen.focused = focused;
+    public void SetFocus(bool focused)
+    {
+        Screen.focused = focused;
+        recorder?.Focus(focused);
+    }
 
-    public void Step() => World.Frame(FrameTime);
+    /// <summary>Keeps every input from now on in the recording, frame by frame, starting with the screen's size and focus.</summary>
+    public InputRecorder StartRecording(InputRecording recording)
+    {
+        recorder = new InputRecorder(recording);
+        World.InputState.Recorder = recorder;
+        recorder.Size(Screen.width, Screen.height);
+        recorder.Focus(Screen.focused);
+        return recorder;
+    }
 
-    public void Step(float frameTime) => World.Frame(frameTime);
+    /// <summary>From the next step on, each step is fed the recorded input of its frame instead of this host's calls.</summary>
+    public InputPlayer StartReplay(InputRecording recording)
+    {
+        player = new InputPlayer(recording);
+        return player;
+    }
+
+    /// <summary>Where this host's own input calls go: nowhere while a replay feeds the frames.</summary>
+    InputState? Live => player is null ? World.InputState : null;
+
+    public void Step() => Step(FrameTime);
+
+    public void Step(float frameTime)
+    {
+        player?.Feed(World);
+        World.Frame(frameTime);
+        player?.EndFrame();
+        recorder?.EndFrame();
+    }
 
     public void StepFrames(int frames)
     {
@@ -62,7 +99,7 @@ public sealed class HeadlessHost : GameHost
     public void PointerMove(Vector2 screenPoint)
     {
         Pointer = screenPoint;
-        World.InputState.SetPointer(screenPoint);
+        Live?.SetPointer(screenPoint);
     }
 
     public void PointerMove(float x, float y) => PointerMove(new Vector2(x, y));
@@ -70,12 +107,12 @@ public sealed class HeadlessHost : GameHost
     public void PointerDown(Vector2 screenPoint, int button = 0)
     {
         PointerMove(screenPoint);
-        World.InputState.SetButton(button, true);
+        Live?.SetButton(button, true);
     }
 
     public void PointerDown(float x, float y) => PointerDown(new Vector2(x, y));
 
-    public void PointerUp(int button = 0) => World.InputState.SetButton(button, false);
+    public void PointerUp(int button = 0) => Live?.SetButton(button, false);
 
     /// <summary>Press, one frame, release, one frame: a tap at a screen point.</summary>
     public void Click(Vector2 screenPoint, int button = 0)
@@ -105,9 +142,9 @@ public sealed class HeadlessHost : GameHost
         }
     }
 
-    public void KeyDown(KeyCode key) => World.InputState.SetKey(key, true);
+    public void KeyDown(KeyCode key) => Live?.SetKey(key, true);
 
-    public void KeyUp(KeyCode key) => World.InputState.SetKey(key, false);
+    public void KeyUp(KeyCode key) => Live?.SetKey(key, false);
 
     /// <summary>Key down, one frame, key up, one frame.</summary>
     public void PressKey(KeyCode key)
@@ -118,7 +155,7 @@ public sealed class HeadlessHost : GameHost
         Step();
     }
 
-    public void Wheel(float steps) => World.InputState.AddWheel(steps);
+    public void Wheel(float steps) => Live?.AddWheel(steps);
 
-    public void Type(string text) => World.InputState.AddText(text);
+    public void Type(string text) => Live?.AddText(text);
 }

@@ -29,6 +29,8 @@ public sealed class WindowHost : GameHost
     bool closed;
     long lastFrameEnd;
     long frameBegan;
+    InputRecorder? recorder;
+    InputPlayer? player;
 
     /// <param name="multisample">Asks for 4x multisampled edges; it can only be chosen before the window opens.</param>
     public WindowHost(int width = 1280, int height = 720, bool fullscreen = false, string title = "Quellmark", bool multisample = false)
@@ -90,6 +92,36 @@ public sealed class WindowHost : GameHost
 
     public bool IsOpen => !closed;
 
+    /// <summary>When set, the game's clock advances this many seconds a frame whatever the wall time (recording and replay).</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>Raised once a replay has run its last recorded frame.</summary>
+    public event Action? ReplayFinished;
+
+    /// <summary>Keeps every input the window reports from the next frame on, starting with its size and focus.</summary>
+    public InputRecorder StartRecording(InputRecording recording)
+    {
+        recorder = new InputRecorder(recording);
+        World.InputState.Recorder = recorder;
+        recorder.Size(Screen.width, Screen.height);
+        recorder.Focus(RL.IsWindowFocused());
+        return recorder;
+    }
+
+    /// <summary>Feeds the recorded input instead of the window's own from the next frame on; the window takes the recorded size.</summary>
+    public InputPlayer StartReplay(InputRecording recording)
+    {
+        player = new InputPlayer(recording);
+        player.Resized += (w, h) =>
+        {
+            if (w != RL.GetScreenWidth() || h != RL.GetScreenHeight())
+            {
+                RL.SetWindowSize(w, h);
+            }
+        };
+        return player;
+    }
+
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => closeRequested = true;
 
@@ -114,14 +146,31 @@ public sealed class WindowHost : GameHost
         long start = Stopwatch.GetTimestamp();
         frameBegan = start;
         ApplyWindowState();
-        FeedInput();
+        if (player is not null)
+        {
+            player.Feed(World);
+        }
+        else
+        {
+            FeedInput();
+        }
         try
         {
-            World.Frame(RL.GetFrameTime());
+            World.Frame(FixedFrameTime ?? RL.GetFrameTime());
         }
         catch (Exception ex)
         {
             Log.Error($"frame failed: {ex}");
+        }
+        recorder?.EndFrame();
+        if (player is not null)
+        {
+            player.EndFrame();
+            if (player.Finished)
+            {
+                RequestClose();
+                ReplayFinished?.Invoke();
+            }
         }
 
         RL.BeginDrawing();
@@ -282,12 +331,19 @@ public sealed class WindowHost : GameHost
                 Log.Info(want ? "fullscreen on" : "fullscreen off");
             }
         }
+        if (player is not null)
+        {
+            // A replay's size and focus come from the recording, not from this window.
+            return;
+        }
         Screen.focused = RL.IsWindowFocused();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         if (w != Screen.width || h != Screen.height)
         {
             Screen.SetSize(w, h);
         }
+        recorder?.Focus(Screen.focused);
+        recorder?.Size(Screen.width, Screen.height);
     }
 
     void FeedInput()

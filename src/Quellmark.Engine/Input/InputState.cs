@@ -29,21 +29,41 @@ internal sealed class InputState
     public float wheel;
     public string text = "";
 
-    public void SetPointer(Vector2 p) => pointerRaw = p;
+    /// <summary>When set, sees every report the host makes, to keep a recording of the session.</summary>
+    public InputRecorder? Recorder;
+
+    public void SetPointer(Vector2 p)
+    {
+        pointerRaw = p;
+        Recorder?.Pointer(p);
+    }
 
     public void SetButton(int button, bool down)
     {
         if (button is >= 0 and < 3)
         {
             buttonEvents.Enqueue((button, down));
+            Recorder?.Button(button, down);
         }
     }
 
-    public void SetKey(KeyCode key, bool down) => keyEvents.Enqueue((key, down));
+    public void SetKey(KeyCode key, bool down)
+    {
+        keyEvents.Enqueue((key, down));
+        Recorder?.Key(key, down);
+    }
 
-    public void AddWheel(float delta) => wheelRaw += delta;
+    public void AddWheel(float delta)
+    {
+        wheelRaw += delta;
+        Recorder?.Wheel(delta);
+    }
 
-    public void AddText(string s) => typed.Append(s);
+    public void AddText(string s)
+    {
+        typed.Append(s);
+        Recorder?.Text(s);
+    }
 
     /// <summary>Takes one change per button and key per frame, so down-up within a frame spans two frames.</summary>
     public void BeginFrame()

@@ -34,6 +34,35 @@ public sealed class PrefStore
 
     public static PrefStore InMemory() => new(null);
 
+    /// <summary>Every value, in the store file's own form: a recorded session keeps the settings it was played with.</summary>
+    public byte[] Snapshot()
+    {
+        lock (gate)
+        {
+            return PrefFile.Serialize(values);
+        }
+    }
+
+    /// <summary>A store in memory only holding a <see cref="Snapshot"/>; null and the reason when the bytes do not read as one.</summary>
+    public static PrefStore? FromSnapshot(ReadOnlyMemory<byte> bytes, out string problem)
+    {
+        if (bytes.Length > PrefFile.MaxBytes)
+        {
+            problem = "it is too large";
+            return null;
+        }
+        if (!PrefFile.TryParse(bytes, out Dictionary<string, PrefValue> read, out problem))
+        {
+            return null;
+        }
+        var store = new PrefStore(null);
+        foreach (KeyValuePair<string, PrefValue> pair in read)
+        {
+            store.values[pair.Key] = pair.Value;
+        }
+        return store;
+    }
+
     /// <summary>
     /// Opens the store at the path, creating its folder. A missing store with a backup uses the
     /// backup; an unreadable store is moved aside to "name.bad" and recovered from the backup, or

@@ -88,7 +88,7 @@ public sealed class Custom_Interstitial : Behaviour
         int slot = 1;
         for (int tries = 0; tries < 64; tries++)
         {
-            slot = Random.Shared.Next(1, Slots);
+            slot = Rng.Range(1, Slots);
             if (links[slot] != OwnLink)
             {
                 break;

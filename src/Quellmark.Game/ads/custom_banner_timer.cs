@@ -101,7 +101,7 @@ public sealed class custom_banner_timer : Behaviour
             }
             Called = true;
             StopRotation();
-            rand = Random.Shared.Next(1, Slots);
+            rand = Rng.Range(1, Slots);
             rotation = StartCoroutine(Rotate());
             return;
         }
@@ -169,7 +169,7 @@ public sealed class custom_banner_timer : Behaviour
         // Bounded: a list holding only this game shows nothing new rather than spinning forever.
         for (int tries = 0; tries < 64; tries++)
         {
-            rand = Random.Shared.Next(1, Slots);
+            rand = Rng.Range(1, Slots);
             if (games_links[rand] != OwnLink)
             {
                 break;

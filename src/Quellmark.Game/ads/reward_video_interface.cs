@@ -198,7 +198,7 @@ public sealed class reward_video_interface : Behaviour
         if (is_any_panel_to_enable)
         {
             panel_to_enable_for_reward?.SetActive(true);
-            int amount = random_coins_or_not ? System.Random.Shared.Next(random_range_start, Math.Max(random_range_start + 1, random_range_end)) : how_much_coins_to_give;
+            int amount = random_coins_or_not ? Rng.Range(random_range_start, Math.Max(random_range_start + 1, random_range_end)) : how_much_coins_to_give;
             if (coins_text is not null)
             {
                 coins_text.text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);

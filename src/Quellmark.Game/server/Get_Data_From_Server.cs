@@ -61,7 +61,7 @@ public sealed class Get_Data_From_Server : Behaviour
         Array.Fill(top_new_games_links, "");
         Array.Fill(Selected_inst_links, "");
         StartCoroutine(DownloadNativeGameID());
-        inst_random_no = System.Random.Shared.Next(1, total_inst_ads + 1);
+        inst_random_no = Rng.Range(1, total_inst_ads + 1);
     }
 
     void ApplyAccount()
@@ -155,7 +155,7 @@ public sealed class Get_Data_From_Server : Behaviour
         int r;
         do
         {
-            r = System.Random.Shared.Next(1, PictureSlots);
+            r = Rng.Range(1, PictureSlots);
         }
         while (r == PreRandVal);
         PreRandVal = r;
@@ -163,7 +163,7 @@ public sealed class Get_Data_From_Server : Behaviour
     }
 
     /// <summary>A link from the five new games, or "" when none has arrived.</summary>
-    public string get_me_random_inst_link() => top_new_games_links[System.Random.Shared.Next(1, PictureSlots)];
+    public string get_me_random_inst_link() => top_new_games_links[Rng.Range(1, PictureSlots)];
 
     public void check_more_inst_images()
     {

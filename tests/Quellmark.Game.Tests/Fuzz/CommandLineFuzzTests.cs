@@ -14,7 +14,8 @@ namespace Quellmark.Game.Tests.Fuzz;
 public sealed class CommandLineFuzzTests(ITestOutputHelper output)
 {
     static readonly string[] Options =
-        ["--data-dir", "--windowed", "--fullscreen", "--offline", "--dev", "--scene", "--level", "--screenshot", "--exit-after", "--frame-stats", "--help", "-h"];
+        ["--data-dir", "--windowed", "--fullscreen", "--offline", "--dev", "--scene", "--level", "--screenshot", "--exit-after", "--frame-stats", "--help", "-h",
+         "--record", "--replay", "--frame-log"];
 
     [Fact]
     public void Random_command_lines_are_refused_with_a_message_or_start_a_real_scene()
@@ -76,6 +77,12 @@ public sealed class CommandLineFuzzTests(ITestOutputHelper output)
         Assert.True(options.ExitAfter is null || (float.IsFinite(options.ExitAfter.Value) && options.ExitAfter >= 0f));
         if (options.Help)
         {
+            return true;
+        }
+        if (options.Replay is not null)
+        {
+            // A replay's start comes from its file, never from the command line as well.
+            Assert.True(options.Record is null && options.Scene is null && options.Level is null && !options.WindowModeGiven);
             return true;
         }
         string scene = GameScenes.StartScene(options.Scene, options.Level, out string? sceneError);

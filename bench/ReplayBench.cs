@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quellmark.Bench;
+
+/// <summary>
+/// Frame times of recorded sessions in the window: plays each recording with --replay (the clock
+/// fixed, the input from the file) and prints, per recording and phase, p50, p95 and p99 of the
+/// frame time with the frames counted and the mean mesh draw calls and triangles per frame.
+/// Usage: replay [--rounds N] [recording.rec ...] (default: every file in bench/recordings).
+/// </summary>
+public static class ReplayBench
+{
+    /// <summary>The first frames build the scene and compile shaders; they are left out.</summary>
+    const int WarmUpFrames = 30;
+
+    sealed class Phase
+    {
+        public readonly List<float> ms = new();
+        public long draws;
+        public long triangles;
+    }
+
+    public static int Run(string[] args)
+    {
+        int rounds = 1;
+        var files = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[i + 1], out int r) && r is > 0 and <= 100)
+            {
+                rounds = r;
+                i++;
+            }
+            else if (File.Exists(args[i]))
+            {
+                files.Add(Path.GetFullPath(args[i]));
+            }
+            else
+            {
+                Console.Error.WriteLine($"bench replay: '{args[i]}' is neither --rounds N nor a recording file");
+                return 2;
+            }
+        }
+        string root = Repository.Root();
+        if (files.Count == 0)
+        {
+            files.AddRange(Directory.GetFiles(Path.Combine(root, "bench", "recordings"), "*.rec").Order(StringComparer.Ordinal));
+        }
+        var results = files.ToDictionary(f => f, _ => new SortedDictionary<string, Phase>(StringComparer.Ordinal));
+        // Rounds go across the recordings so a change in the machine's load spreads over all of them.
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach (string file in files)
+            {
+                string? log = PlayOnce(Repository.App(root), file);
+                if (log is null)
+                {
+                    return 1;
+                }
+                Collect(log, results[file]);
+                File.Delete(log);
+            }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} round(s); load: {Load()}"));
+        Console.WriteLine("| recording | phase | frames | p50 | p95 | p99 | draws | triangles |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (string file in files)
+        {
+            foreach ((string phase, Phase p) in results[file])
+            {
+                p.ms.Sort();
+                int n = p.ms.Count;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {Path.GetFileNameWithoutExtension(file)} | {phase} | {n} | {Pct(p.ms, 50):0.0} ms | {Pct(p.ms, 95):0.0} ms | {Pct(p.ms, 99):0.0} ms | {p.draws / (double)n:0} | {p.triangles / (double)n:#,0} |"));
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Plays one recording in the window; the path of its frame log, or null when the game failed.</summary>
+    internal static string? PlayOnce(string app, string recording, params string[] extra)
+    {
+        string dataDir = Directory.CreateTempSubdirectory("quellmark-replay-").FullName;
+        string log = Path.Combine(dataDir, "frames.csv");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { app, "--data-dir", dataDir, "--replay", recording, "--frame-log", log }.Concat(extra))
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(psi)!;
+        // Both pipes are drained at once: the game logs to the console and must never block on it.
+        Task<string> errorsRead = p.StandardError.ReadToEndAsync();
+        Task<string> outputRead = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(600_000))
+        {
+            p.Kill(true);
+        }
+        p.WaitForExit();
+        string errors = errorsRead.Result;
+        _ = outputRead.Result;
+        if (p.ExitCode != 0 || !File.Exists(log))
+        {
+            Console.Error.WriteLine($"bench replay: '{recording}' failed with status {p.ExitCode}: {errors}");
+            return null;
+        }
+        string kept = Path.Combine(Path.GetTempPath(), $"quellmark-frames-{Environment.ProcessId}-{Guid.NewGuid():N}.csv");
+        File.Move(log, kept);
+        Directory.Delete(dataDir, true);
+        return kept;
+    }
+
+    static void Collect(string log, SortedDictionary<string, Phase> phases)
+    {
+        foreach (string line in File.ReadLines(log).Skip(1 + WarmUpFrames))
+        {
+            string[] f = line.Split(',');
+            if (f.Length != 5 || !float.TryParse(f[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float ms)
+                || !int.TryParse(f[3], out int draws) || !int.TryParse(f[4], out int triangles))
+            {
+                continue;
+            }
+            if (!phases.TryGetValue(f[1], out Phase? p))
+            {
+                phases[f[1]] = p = new Phase();
+            }
+            p.ms.Add(ms);
+            p.draws += draws;
+            p.triangles += triangles;
+        }
+    }
+
+    internal static float Pct(List<float> sorted, double p) =>
+        sorted.Count == 0 ? 0f : sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Count) - 1, 0, sorted.Count - 1)];
+
+    internal static string Load()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}
