@@ -33,7 +33,7 @@ public static class HousePromotionsBuilder
         Text letters = UiFactory.Label(iconButton, "", 40, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(), "letters");
         letters.bold = true;
         letters.raycastTarget = false;
-        Text title = UiFactory.Label(tile, "", 20, UiTheme.Text, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.UpperCenter, 0f, 160f, TileWidth - 20f, 30f), "game_name");
+        Text title = UiFactory.Label(tile, "", 16, UiTheme.Text, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.UpperCenter, 0f, 160f, TileWidth - 20f, 30f), "game_name");
         title.bold = true;
         title.wrap = false;
         title.bestFit = true;
@@ -98,7 +98,7 @@ public static class HousePromotionsBuilder
     /// <summary>The small pulsing "Ad" mark; it keeps pulsing whenever no house interstitial covers it.</summary>
     static void AdBadge(Image tile)
     {
-        Image badge = UiFactory.Panel(tile, "ad_badge", Place.Anchor(TextAnchor.UpperLeft, 8f, 8f, 40f, 20f), Badge, 6f);
+        Image badge = UiFactory.Panel(tile, "ad_badge", Place.Anchor(TextAnchor.UpperLeft, 8f, 8f, 76f, 20f), Badge, 6f);
         badge.raycastTarget = false;
         Text mark = Loc.Tag(UiFactory.Label(badge, "Ad", 14, UiTheme.AccentText, TextAnchor.MiddleCenter, Place.Fill(), "label"));
         mark.bold = true;
@@ -113,42 +113,49 @@ public static class HousePromotionsBuilder
         badge.gameObject.AddComponent<check>();
     }
 
-    /// <summary>The "i" at the tile's corner and the privacy link it slides out to its left.</summary>
+    /// <summary>The "i" at the tile's corner and the privacy link it slides out under it.</summary>
     static void InfoButton(Image tile, native_icon_ad ad)
     {
-        Button privacy = Loc.Tag(UiFactory.Button(tile, "Privacy", Place.Anchor(TextAnchor.UpperRight, 36f, 6f, 96f, 24f), ad.open_sponsored_link, ButtonStyle.Secondary, "native_privacy_btn"));
-        Shrink(privacy, 14);
+        // The animator sits on a holder that stays active; the link itself is switched off while it is in.
+        RectTransform holder = UiFactory.Node(tile, "privacy_slide", Place.Anchor(TextAnchor.UpperRight, 8f, 36f, 184f, 30f));
+        Button privacy = UiFactory.Button(holder, "Privacy", Place.Fill(), ad.open_sponsored_link, ButtonStyle.Secondary, "native_privacy_btn");
+        Shrink(privacy, 12);
+        Loc.Tag(privacy);
         RectTransform slide = privacy.rectTransform;
-        Vector2 home = slide.anchoredPosition;
-        CanvasGroup group = privacy.gameObject.AddComponent<CanvasGroup>();
-        Animator animator = privacy.gameObject.AddComponent<Animator>();
+        CanvasGroup group = holder.gameObject.AddComponent<CanvasGroup>();
+        Animator animator = holder.gameObject.AddComponent<Animator>();
         animator.useUnscaledTime = true;
         Action<float> move = k =>
         {
-            slide.anchoredPosition = home + new Vector2(40f * (1f - k), 0f);
+            slide.anchoredPosition = new Vector2(24f * (1f - k), 0f);
             group.alpha = k;
-            group.interactable = group.blocksRaycasts = k > 0.5f;
+            privacy.gameObject.SetActive(k > 0.01f);
         };
-        // Out slides it from behind the "i" to the left; back plays the same motion backwards.
+        // Out slides it in from the right; back plays the same motion backwards.
         animator.AddBoolState(i_button_listner_script.MoveOut, new AnimationClip("privacy_out", 0.25f, WrapMode.Once, (w, k) =>
             w.SetFloat(move, Mathf.SmoothStep(0f, 1f, k))), null);
+        privacy.gameObject.SetActive(false);
 
-        Button info = UiFactory.Button(tile, "i", Place.Anchor(TextAnchor.UpperRight, 6f, 6f, 24f, 24f), null, ButtonStyle.Secondary, "native_info_btn");
-        info.GetComponent<Image>()!.cornerRadius = 12f;
-        Shrink(info, 16);
+        Button info = UiFactory.Button(tile, "", Place.Anchor(TextAnchor.UpperRight, 6f, 6f, 26f, 26f), null, ButtonStyle.Secondary, "native_info_btn");
+        info.GetComponent<Image>()!.cornerRadius = 13f;
+        // A mark, not a word: it reads the same in every language.
+        Text mark = UiFactory.Label(info, "i", 16, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(), "mark");
+        mark.bold = true;
+        mark.raycastTarget = false;
+        Loc.Bind(mark, () => "i");
         i_button_listner_script listener = info.gameObject.AddComponent<i_button_listner_script>();
-        listener.privacy_policy_button = privacy.gameObject;
+        listener.privacy_policy_button = holder.gameObject;
         info.onClick.AddListener(listener.i_button_listner);
     }
 
     static void Shrink(Button button, int size)
     {
-        if (button.GetComponentInChildren<Text>() is Text caption)
+        if (button.GetComponentInChildren<Text>(true) is Text caption)
         {
             caption.fontSize = size;
             caption.wrap = false;
             caption.bestFit = true;
-            caption.bestFitMinSize = 10;
+            caption.bestFitMinSize = 12;
         }
     }
 }
