@@ -13,8 +13,8 @@ public static class HouseAdsBuilder
     /// <summary>Below a window in the middle of the screen, along the bottom edge.</summary>
     public static readonly Place BottomStrip = Place.Anchor(TextAnchor.LowerCenter, 0f, 18f, 500f, 64f);
 
-    /// <summary>In the column right of a tall window.</summary>
-    public static readonly Place SideStrip = Place.Anchor(TextAnchor.LowerRight, 14f, 24f, 250f, 64f);
+    /// <summary>In the column right of a tall window; narrow enough for that column down to 5:4 windows.</summary>
+    public static readonly Place SideStrip = Place.Anchor(TextAnchor.LowerRight, 10f, 24f, 160f, 64f);
 
     /// <summary>
     /// The house banner at <paramref name="where"/> in <paramref name="panel"/> (a full-screen panel),
@@ -41,9 +41,11 @@ public static class HouseAdsBuilder
         Text letters = UiFactory.Label(tile, "", 22, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(), "letters");
         letters.bold = true;
         letters.raycastTarget = false;
-        Text name = UiFactory.Label(strip, "", 24, UiTheme.Text, TextAnchor.MiddleLeft, Place.Stretch(72f, 6f, narrow ? 10f : 150f, 6f), "game_name");
-        name.wrap = false;
+        Text name = UiFactory.Label(strip, "", narrow ? 16 : 24, UiTheme.Text, TextAnchor.MiddleLeft, Place.Stretch(66f, 4f, narrow ? 6f : 150f, 4f), "game_name");
+        // A narrow strip gives a long name two lines.
+        name.wrap = narrow;
         name.bestFit = true;
+        name.bestFitMinSize = 12;
         name.raycastTarget = false;
         Text play = Loc.Tag(UiFactory.Label(strip, "Play now", 20, UiTheme.Accent, TextAnchor.MiddleRight, Place.Stretch(340f, 6f, 16f, 6f), "play_now"));
         play.wrap = false;
@@ -53,7 +55,7 @@ public static class HouseAdsBuilder
 
         // Names of games are the same in every language; they are composed in code, not looked up.
         Loc.Bind(name, () => timer.CurrentName);
-        Loc.Bind(letters, () => AdScreenArt.Initials(timer.CurrentName));
+        Loc.Bind(letters, () => letters.text);
         timer.banner_obj = strip.gameObject;
         timer.icon = tile;
         timer.icon_letters = letters;
@@ -105,10 +107,13 @@ public static class HouseAdsBuilder
         Banner(hud.pause_panel, BANNERTYPE.PauseBanner, BottomStrip);
         Banner(hud.level_fail_panel, BANNERTYPE.LevelEndBanner, BottomStrip);
         Banner(hud.level_success_panel, BANNERTYPE.LevelEndBanner, SideStrip);
-        HousePromotionsBuilder.NativeTile(hud.level_success_panel.GetComponent<RectTransform>()!,
-            Place.Anchor(TextAnchor.MiddleLeft, 30f, 0f, HousePromotionsBuilder.TileWidth, HousePromotionsBuilder.TileHeight), "native_ad");
-        HousePromotionsBuilder.NativeTile(hud.level_fail_panel.GetComponent<RectTransform>()!,
-            Place.Anchor(TextAnchor.MiddleLeft, 50f, 0f, HousePromotionsBuilder.TileWidth, HousePromotionsBuilder.TileHeight), "native_ad");
+        // Three quarters of the menu's tile: it stays left of the level-end windows down to 4:3 and 5:4 windows.
+        foreach (GameObject panel in new[] { hud.level_success_panel, hud.level_fail_panel })
+        {
+            native_icon_ad tile = HousePromotionsBuilder.NativeTile(panel.GetComponent<RectTransform>()!,
+                Place.Anchor(TextAnchor.MiddleLeft, 16f, 0f, HousePromotionsBuilder.TileWidth, HousePromotionsBuilder.TileHeight), "native_ad");
+            tile.transform.localScale = new System.Numerics.Vector3(0.75f, 0.75f, 1f);
+        }
 
         Custom_Interstitial inst = Interstitial(level.StartPanel.transform.parent!.gameObject.GetComponent<RectTransform>()!);
         inst.LevelStartPanel = level.StartPanel;

@@ -110,6 +110,9 @@ public class FeedArtTests
         Assert.NotNull(banner.icon!.sprite);
         Assert.Equal(new Rect((banner.rand - 1) % 4 * 128, (banner.rand - 1) / 4 * 128, 128, 128), banner.icon.sprite!.rect);
         Assert.Equal("", banner.icon_letters!.text);
+        // A change of language redraws the texts; the initials must not come back over the icon.
+        banner.icon_letters.GetComponent<Menus.Langauge_Changer_UI_Text>()!.refresh();
+        Assert.Equal("", banner.icon_letters.text);
     }
 
     [Fact]

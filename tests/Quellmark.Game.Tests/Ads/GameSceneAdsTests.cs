@@ -193,4 +193,43 @@ public class GameSceneAdsTests
             InGameGUI.game_mode = 0;
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    public void The_level_end_house_ads_stay_clear_of_the_level_end_windows(int width, int height)
+    {
+        using var host = new Engine.Hosting.HeadlessHost(width, height, 1f / 30f);
+        Engine.Storage.Prefs.Store = Engine.Storage.PrefStore.InMemory();
+        Engine.Storage.Prefs.SetInt("levels_unlocked", 2);
+        Engine.Platform.Platform.ReachabilityProbe = () => true;
+        try
+        {
+            GameScenes.Register();
+            GameManager.level_no = 2;
+            host.LoadScene(GameScenes.Game);
+            host.Step();
+            InGameGUI gui = GameObject.FindWithTag(Tags.InGameGui)!.GetComponent<InGameGUI>()!;
+            foreach (GameObject panel in new[] { gui.level_success_panel!, gui.level_fail_panel! })
+            {
+                panel.SetActive(true);
+                host.Step();
+                Rect window = panel.transform.Find("window")!.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+                Rect tile = panel.GetComponentsInChildren<native_icon_ad>().Single().GetComponent<RectTransform>()!.GetScreenRect();
+                Rect strip = BannerOf(panel).banner_obj!.GetComponent<RectTransform>()!.GetScreenRect();
+                foreach ((string what, Rect r) in new[] { ("native tile", tile), ("banner", strip) })
+                {
+                    Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"the {what} of {panel.name} leaves the screen: {r}");
+                    Assert.False(r.Overlaps(window), $"the {what} of {panel.name} covers its window at {width} x {height}: {r} over {window}");
+                }
+                panel.SetActive(false);
+            }
+        }
+        finally
+        {
+            Engine.Platform.Platform.ReachabilityProbe = null!;
+        }
+    }
 }
