@@ -33,7 +33,7 @@ public static class HousePromotionsBuilder
         Text letters = UiFactory.Label(iconButton, "", 40, UiTheme.Text, TextAnchor.MiddleCenter, Place.Fill(), "letters");
         letters.bold = true;
         letters.raycastTarget = false;
-        Text title = UiFactory.Label(tile, "", 16, UiTheme.Text, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.UpperCenter, 0f, 160f, TileWidth - 20f, 30f), "game_name");
+        Text title = UiFactory.Label(tile, "", 15, UiTheme.Text, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.UpperCenter, 0f, 160f, TileWidth - 8f, 30f), "game_name");
         title.bold = true;
         title.wrap = false;
         title.bestFit = true;

@@ -169,4 +169,21 @@ public class HousePromotionTests
         w.Host.Step();
         Assert.True(pulse.enabled);
     }
+
+    [Fact]
+    public void Every_built_in_game_name_fits_the_tile_and_the_banner_at_full_size()
+    {
+        using var w = new AdsWorld(GameScenes.MainMenu, 1);
+        Text tileName = Tile().game_name!;
+        Text bannerName = EngineObject.FindObjectsOfType<custom_banner_timer>().Single().game_name!;
+        foreach (Text label in new[] { tileName, bannerName })
+        {
+            Menu.FontAdvances font = Menu.FontAdvances.For(label.bold);
+            float room = label.GetComponent<RectTransform>()!.GetWorldRect().width;
+            foreach (Services.Feed.CampaignGame game in HouseGames.List.Games)
+            {
+                Assert.True(font.Width(game.Name, label.fontSize) <= room + 0.5f, $"'{game.Name}' does not fit {label.name} ({room:0} wide) at {label.fontSize}");
+            }
+        }
+    }
 }
