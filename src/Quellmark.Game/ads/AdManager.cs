@@ -41,6 +41,12 @@ public sealed class AdManager : Behaviour
 
     VexaAds? vexa;
 
+    /// <summary>An interstitial asked for while the screen was busy; it is decided at the next calm frame.</summary>
+    (INTERSTITIALTYPE type, bool dateChecker)? held;
+
+    /// <summary>Whether an interstitial request waits for a calm moment.</summary>
+    public bool IsHolding => held is not null;
+
     VexaAds? Vexa => vexa ??= GetComponent<VexaAds>();
 
     static bool AdsRemoved => SaveKeys.RemoveAds.Get() == 1;
@@ -72,8 +78,49 @@ public sealed class AdManager : Behaviour
 
     public void show_ad_without_date_checker(INTERSTITIALTYPE type) => ShowInterstitial(type, false);
 
-    /// <summary>The one entry point for interstitials; <paramref name="DateChecker"/> does not change the decision.</summary>
+    protected override void Awake() => SceneManager.sceneLoaded += DropHeld;
+
+    protected override void OnDestroy() => SceneManager.sceneLoaded -= DropHeld;
+
+    /// <summary>A held request is decided on the first calm frame, as if it had been made then.</summary>
+    protected override void Update()
+    {
+        if (held is { } request && AdMoment.IsCalm)
+        {
+            held = null;
+            Log.Info($"ads: the {request.type} asked for earlier is decided now that the screen is calm");
+            Decide(request.type, request.dateChecker);
+        }
+    }
+
+    /// <summary>A request held over from a scene that is gone belongs to nothing on screen.</summary>
+    void DropHeld(Scene scene)
+    {
+        if (held is { } request)
+        {
+            held = null;
+            Log.Info($"ads: the held {request.type} is dropped with its scene");
+        }
+    }
+
+    /// <summary>
+    /// The one entry point for interstitials; <paramref name="DateChecker"/> does not change the decision.
+    /// Asked while the screen is busy (live aiming, a shot, the bullet camera, a battle turn), the
+    /// request waits for the next calm frame; a later request replaces a waiting one.
+    /// </summary>
     public void ShowInterstitial(INTERSTITIALTYPE Pr_InitType, bool DateChecker)
+    {
+        if (AdMoment.Busy() is string busy)
+        {
+            Log.Info($"ads: the {Pr_InitType} waits: {busy}");
+            held = (Pr_InitType, DateChecker);
+            return;
+        }
+        held = null;
+        Decide(Pr_InitType, DateChecker);
+    }
+
+    void Decide(INTERSTITIALTYPE Pr_InitType, bool DateChecker)
     {
         _ = DateChecker;
         if (AdsRemoved || Offline)

@@ -3,7 +3,9 @@ using Quellmark.Engine;
 using Quellmark.Engine.UI;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Menus;
+using Quellmark.Game.Server;
 using Quellmark.Services.Ads;
+using Quellmark.Services.Feed;
 
 namespace Quellmark.Game.Ads;
 
@@ -25,6 +27,21 @@ public sealed class AdScreen : Behaviour
     public Text? consent_text;
     public Text? test_text;
     public Button? close_button;
+    public RectTransform? hero;
+    public GameObject? drawn;
+    public Image? big_icon;
+    public Text? big_letters;
+    public Image? icon;
+    public Text? icon_letters;
+    public Text? store_name;
+    public Text? tagline;
+    public Text? rating;
+
+    /// <summary>How much the picture grows over a show: a slow push-in that keeps the still picture alive.</summary>
+    public const float PushIn = 0.035f;
+
+    FeedPicture? picture;
+    bool pictureShown;
 
     AdShowSession? shown;
     float heldTimeScale = 1f;
@@ -124,13 +141,57 @@ public sealed class AdScreen : Behaviour
 
     void CampaignGameName(AdShowSession session)
     {
-        string name = HouseGames.Game(session.CreativeIndex)?.Name ?? "Quellmark";
+        CampaignGame? game = HouseGames.Game(session.CreativeIndex);
+        string name = game?.Name ?? "Quellmark";
         SetText(title, name);
+        SetText(store_name, name);
+        SetText(tagline, Loc.Text(AdTaglines.For(game?.PackageId ?? "")));
+        SetText(rating, "\u2605\u2605\u2605\u2605\u2605  " + Loc.Text(AdTaglines.General));
         SetText(consent_text, Loc.Text(session.ConsentLabel));
         test_text?.gameObject.SetActive(session.IsTest);
+        picture = PictureOf(session.CreativeIndex);
+        pictureShown = false;
         if (card is not null)
         {
+            card.sprite = null;
             card.color = AdScreenArt.CardColor(session.CreativeIndex);
+        }
+        drawn?.SetActive(true);
+        PaintIcons(session.CreativeIndex);
+    }
+
+    /// <summary>The game's picture: the downloaded one when the feed brought this game's, else the built-in one, else none.</summary>
+    static FeedPicture? PictureOf(int creative)
+    {
+        CampaignGame? game = HouseGames.Game(creative);
+        if (game is null)
+        {
+            return null;
+        }
+        Get_Data_From_Server? feed = GameObject.FindWithTag(Tags.AdsObj)?.GetComponent<Get_Data_From_Server>();
+        string link = HouseGames.StoreLink(game.PackageId);
+        for (int n = 1; feed is not null && n < feed.Selected_Inst_images.Length && n < feed.Selected_inst_links.Length; n++)
+        {
+            if (feed.Selected_Inst_images[n] is { } downloaded && feed.Selected_inst_links[n] == link)
+            {
+                return downloaded;
+            }
+        }
+        return HouseGames.Picture(HouseGames.PictureOf(creative));
+    }
+
+    void PaintIcons(int creative)
+    {
+        Sprite? art = FeedArt.Icon(HouseGames.IconSheet, creative);
+        string initials = AdScreenArt.Initials(HouseGames.Game(creative)?.Name ?? "");
+        foreach ((Image? image, Text? letters) in new[] { (icon, icon_letters), (big_icon, big_letters) })
+        {
+            if (image is not null)
+            {
+                image.sprite = art;
+                image.color = art is null ? AdScreenArt.CardColor(creative + 3) : Color.white;
+            }
+            SetText(letters, art is null ? initials : "");
         }
     }
 
@@ -149,9 +210,28 @@ public sealed class AdScreen : Behaviour
         }
         if (runner is not null)
         {
-            runner.anchoredPosition = AdScreenArt.RunnerOffset(session.ElapsedSeconds);
+            runner.anchoredPosition = AdScreenArt.RunnerOffset(session.ElapsedSeconds) * 0.25f;
+        }
+        // Pictures decode on a worker: the drawn card stands in until the picture is ready.
+        if (!pictureShown && card is not null && FeedArt.Picture(picture) is Sprite art)
+        {
+            pictureShown = true;
+            card.sprite = art;
+            card.color = Color.white;
+            drawn?.SetActive(false);
+        }
+        if (icon is not null && icon.sprite is null && FeedArt.Icon(HouseGames.IconSheet, session.CreativeIndex) is not null)
+        {
+            PaintIcons(session.CreativeIndex);
+        }
+        if (hero is not null)
+        {
+            hero.transform.localScale = Vector3.One * (1f + (pictureShown ? PushIn * (float)session.Progress : 0f));
         }
     }
+
+    /// <summary>Whether the promoted game's picture is on the screen (rather than its drawn card).</summary>
+    public bool ShowsPicture => pictureShown;
 
     static void SetText(Text? label, string text)
     {

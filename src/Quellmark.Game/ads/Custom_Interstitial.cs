@@ -23,6 +23,8 @@ public sealed class Custom_Interstitial : Behaviour
     public GameObject? TimerImageObj;
     public Image? inst_bg;
     public Text? inst_title;
+    /// <summary>The name and call to action drawn on the card when no picture can be shown; the pictures carry their own.</summary>
+    public GameObject? card_text;
     public string[] inst_names = new string[Slots];
     public string[] links = new string[Slots];
     readonly FeedPicture?[] pictures = new FeedPicture?[Slots];
@@ -42,6 +44,12 @@ public sealed class Custom_Interstitial : Behaviour
             string id = i <= ids.Count ? ids[i - 1] : "";
             links[i] = id.Length > 0 ? HouseGames.StoreLink(id) : "";
             inst_names[i] = HouseGames.List.Games.FirstOrDefault(g => g.PackageId == id)?.Name ?? "";
+            pictures[i] = HouseGames.Picture(i);
+            // Decoding starts now on a worker, so the picture is ready by the first show.
+            if (pictures[i] is { } built)
+            {
+                FeedArt.Ready(built);
+            }
         }
         close();
     }
@@ -58,8 +66,10 @@ public sealed class Custom_Interstitial : Behaviour
                 inst_names[n] = HouseGames.List.Games.FirstOrDefault(g => HouseGames.StoreLink(g.PackageId) == links[n])?.Name ?? inst_names[n];
             }
         }
+        // The game scene has no settings panel of its own: the four play panels make it a level.
         GameObject?[] panels = Panels();
-        IsInGame = panels.All(p => p is not null) && panels.Any(p => p!.activeSelf);
+        GameObject?[] play = [LevelStartPanel, PausePanel, VictoryPanel, FailPanel];
+        IsInGame = play.All(p => p is not null) && panels.Any(p => p is not null && p.activeSelf);
     }
 
     protected override void OnEnable()
@@ -94,7 +104,7 @@ public sealed class Custom_Interstitial : Behaviour
                 break;
             }
         }
-        if (links[slot].Length > 0 && inst_names[slot].Length > 0)
+        if (links[slot].Length > 0 && (pictures[slot] is not null || inst_names[slot].Length > 0))
         {
             shown_slot = slot;
             SelectedLink = links[slot];
@@ -104,14 +114,18 @@ public sealed class Custom_Interstitial : Behaviour
             }
             if (inst_bg is not null)
             {
-                // The downloaded picture for this slot when it decodes; otherwise the drawn card.
-                Sprite? art = FeedArt.Picture(slot < pictures.Length ? pictures[slot] : null);
+                // The slot's picture (built in or downloaded) once it has decoded; otherwise the drawn card.
+                Sprite? art = FeedArt.Picture(PictureIn(slot));
                 inst_bg.sprite = art;
                 inst_bg.color = art is null ? AdScreenArt.CardColor(slot + 8) : Color.white;
+                card_text?.SetActive(art is null);
             }
         }
         inst_bg?.transform.parent?.gameObject.SetActive(true);
     }
+
+    /// <summary>The picture of slot <paramref name="slot"/> (1..5), or null.</summary>
+    public FeedPicture? PictureIn(int slot) => slot >= 1 && slot < pictures.Length ? pictures[slot] : null;
 
     public void open_game()
     {

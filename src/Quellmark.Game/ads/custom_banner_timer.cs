@@ -4,7 +4,6 @@ using Quellmark.Engine.Platform;
 using Quellmark.Engine.UI;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Server;
-using Quellmark.Services.Feed;
 
 namespace Quellmark.Game.Ads;
 
@@ -24,11 +23,11 @@ public sealed class custom_banner_timer : Behaviour
     public Image? icon;
     public Text? icon_letters;
     public Text? game_name;
-    public bool[] game_images = new bool[Slots];
-    public string[] game_names = new string[Slots];
-    public string[] games_links = new string[Slots];
+    public readonly HouseGameSlots games = new();
+    public bool[] game_images => games.present;
+    public string[] game_names => games.names;
+    public string[] games_links => games.links;
     public int rand;
-    FeedPicture? icon_sheet;
     public bool Called;
 
     /// <summary>The name of the game on show, or "" before the first.</summary>
@@ -37,7 +36,7 @@ public sealed class custom_banner_timer : Behaviour
     Coroutine? rotation;
     GameObject? services;
 
-    static string OwnLink => HouseGames.StoreLink(Platform.PackageIdentifier);
+    Get_Data_From_Server? Feed => services is null ? null : services.GetComponent<Get_Data_From_Server>();
 
     protected override void Awake()
     {
@@ -47,29 +46,10 @@ public sealed class custom_banner_timer : Behaviour
 
     protected override void OnEnable()
     {
-        for (int k = 1; k < Slots; k++)
-        {
-            var game = HouseGames.Game(k);
-            game_images[k] = game is not null;
-            game_names[k] = game?.Name ?? "";
-            games_links[k] = game is null ? "" : HouseGames.StoreLink(game.PackageId);
-        }
+        games.LoadBuiltIn();
         AdManager.On_Hide_Custom_Banner += close_btn_banner;
         AdManager.On_Show_Custom_Banner += on_btn_banner;
-        Get_Data_From_Server? feed = services is null ? null : services.GetComponent<Get_Data_From_Server>();
-        if (feed is not null && feed.NativeIconGot)
-        {
-            icon_sheet = feed.native_icon_sheet;
-            for (int k = 1; k < Slots && k < feed.native_names.Length; k++)
-            {
-                if (feed.native_names[k].Length > 0)
-                {
-                    game_images[k] = true;
-                    game_names[k] = feed.native_names[k];
-                    games_links[k] = feed.native_links[k];
-                }
-            }
-        }
+        games.OverlayFeed(Feed);
         if (CanShowCustomBanner)
         {
             on_btn_banner();
@@ -166,21 +146,31 @@ public sealed class custom_banner_timer : Behaviour
     /// <summary>Picks the next game; never this game itself.</summary>
     void Draw()
     {
-        // Bounded: a list holding only this game shows nothing new rather than spinning forever.
-        for (int tries = 0; tries < 64; tries++)
+        // A feed that arrives while the strip shows takes over from the next game on.
+        if (!games.FromFeed)
         {
-            rand = Rng.Range(1, Slots);
-            if (games_links[rand] != OwnLink)
-            {
-                break;
-            }
+            games.OverlayFeed(Feed);
         }
-        if (!game_images[rand])
+        rand = games.DrawOther();
+        if (game_images[rand])
         {
-            return;
+            Paint();
         }
-        // The downloaded icon when it decodes; otherwise the drawn tile with the game's initials.
-        Sprite? art = FeedArt.Icon(icon_sheet, rand);
+    }
+
+    /// <summary>An icon sheet still decoding when its game came up is put in as soon as it is ready.</summary>
+    protected override void Update()
+    {
+        if (Called && icon is not null && icon.sprite is null && rand >= 1 && rand < Slots && game_images[rand] && games.Icon(rand) is not null)
+        {
+            Paint();
+        }
+    }
+
+    void Paint()
+    {
+        // The game's icon from its sheet once decoded; until then the drawn tile with its initials.
+        Sprite? art = games.Icon(rand);
         if (icon is not null)
         {
             icon.sprite = art;

@@ -49,6 +49,7 @@ public static class GameScene
         StoreBuilder.Build(hud);
         // The loading overlay and the start screen sit above the HUD.
         level.StartPanel.transform.SetAsLastSibling();
+        HouseAdsBuilder.GameScene(level, hud);
         level.LoadingObject.transform.SetAsLastSibling();
 
         new GameObject("golden_bullet_setter").AddComponent<golden_bullet_setter>();

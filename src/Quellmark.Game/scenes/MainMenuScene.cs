@@ -50,6 +50,7 @@ public static class MainMenuScene
         menu.nec_panel = store.nec_panel;
         menu.ads_obj = store.services;
         HouseAdsBuilder.Banner(menu.main_menu_panel, BANNERTYPE.MainMenuBanner);
+        HousePromotionsBuilder.Menu(menu.main_menu_panel);
         HouseAdsBuilder.Interstitial(root);
         SaveProblemNotice.Build(root);
     }

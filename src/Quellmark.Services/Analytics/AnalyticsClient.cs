@@ -17,9 +17,11 @@ public sealed class AnalyticsClient : IDisposable
     readonly TimeProvider time;
     readonly AnalyticsQueue queue;
     readonly SemaphoreSlim wake = new(0);
+    readonly SemaphoreSlim syncWake = new(0);
     readonly SemaphoreSlim sending = new(1, 1);
     readonly CancellationTokenSource stop = new();
     readonly Task loop;
+    readonly Task syncLoop;
     volatile bool enabled;
     int failures;
 
@@ -32,6 +34,7 @@ public sealed class AnalyticsClient : IDisposable
         enabled = options.Enabled;
         queue = new AnalyticsQueue(options.Folder, options.MaxQueuedEvents, this.log);
         loop = Task.Run(RunAsync);
+        syncLoop = Task.Run(SyncAsync);
         if (queue.Count > 0)
         {
             wake.Release();
@@ -72,6 +75,7 @@ public sealed class AnalyticsClient : IDisposable
             new Dictionary<string, int>(parameters ?? new Dictionary<string, int>(), StringComparer.Ordinal));
         queue.Append(e);
         wake.Release();
+        syncWake.Release();
     }
 
     /// <summary>Sends everything queued now; true when the queue is empty afterwards.</summary>
@@ -88,10 +92,41 @@ public sealed class AnalyticsClient : IDisposable
         try
         {
             loop.Wait(TimeSpan.FromSeconds(2));
+            syncLoop.Wait(TimeSpan.FromSeconds(2));
         }
         catch (AggregateException)
         {
-            // The loop ends by cancellation; nothing to report.
+            // The loops end by cancellation; nothing to report.
+        }
+        // What the last moments queued goes to the disk before the run ends.
+        queue.Sync();
+    }
+
+    /// <summary>Whether every queued line is on the disk; for tests and measurements.</summary>
+    public bool AllSynced => !queue.HasUnsyncedLines;
+
+    /// <summary>How many times the queue was forced to the disk.</summary>
+    public int SyncCount => queue.SyncCount;
+
+    /// <summary>Forces the queue to the disk off the main thread: once for every burst of events, not once for each.</summary>
+    async Task SyncAsync()
+    {
+        CancellationToken token = stop.Token;
+        try
+        {
+            while (!token.IsCancellationRequested)
+            {
+                await syncWake.WaitAsync(token).ConfigureAwait(false);
+                while (syncWake.CurrentCount > 0 && syncWake.Wait(0))
+                {
+                    // Events that came while the disk was busy share the next flush.
+                }
+                queue.Sync();
+            }
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            // Disposed: Dispose syncs what is left.
         }
     }
 

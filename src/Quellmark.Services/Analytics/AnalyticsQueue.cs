@@ -2,9 +2,12 @@ namespace Quellmark.Services.Analytics;
 
 /// <summary>
 /// The durable queue of events not yet taken by the collector: a JSON-lines file, one event a
-/// line, appended before anything is sent, with a copy in memory. Removing sent events rewrites
-/// the file atomically; the long part of that rewrite happens outside the lock, so an append
-/// from the main thread waits only for the last few lines and the rename.
+/// line, appended before anything is sent, with a copy in memory. An append reaches the system
+/// at once (a killed game loses nothing) and the disk at the next <see cref="Sync"/>, which the
+/// sender runs off the main thread once for every burst of appends, so a power cut loses at most
+/// the events of the last moment. Removing sent events rewrites the file atomically; the long part
+/// of that rewrite happens outside the lock, so an append from the main thread waits only for the
+/// last few lines and the rename.
 /// </summary>
 public sealed class AnalyticsQueue
 {
@@ -18,6 +21,9 @@ public sealed class AnalyticsQueue
     long nextSeq;
     int droppedSinceCompaction;
     bool dirty;
+    long written;
+    long synced;
+    int syncs;
 
     public AnalyticsQueue(string folder, int cap, IServiceLog log)
     {
@@ -63,6 +69,7 @@ public sealed class AnalyticsQueue
                 using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 stream.Write(line);
                 stream.Flush(flushToDisk: false);
+                written++;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -76,6 +83,51 @@ public sealed class AnalyticsQueue
                 droppedSinceCompaction++;
                 dirty = true;
             }
+        }
+    }
+
+    /// <summary>Whether appended lines may still be only in the system's memory, not on the disk.</summary>
+    public bool HasUnsyncedLines
+    {
+        get
+        {
+            lock (gate)
+            {
+                return written != synced;
+            }
+        }
+    }
+
+    /// <summary>How many times the file was forced to the disk; for tests and measurements.</summary>
+    public int SyncCount => Volatile.Read(ref syncs);
+
+    /// <summary>Forces every line appended so far to the disk with one flush; nothing to do when none is waiting. Not for the main thread.</summary>
+    public void Sync()
+    {
+        long upTo;
+        lock (gate)
+        {
+            if (written == synced)
+            {
+                return;
+            }
+            upTo = written;
+        }
+        try
+        {
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete))
+            {
+                stream.Flush(flushToDisk: true);
+            }
+            Interlocked.Increment(ref syncs);
+            lock (gate)
+            {
+                synced = Math.Max(synced, upTo);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"analytics: cannot force the queue {path} to the disk: {ex.Message}");
         }
     }
 
@@ -147,6 +199,8 @@ public sealed class AnalyticsQueue
                     stream.Flush(flushToDisk: true);
                 }
                 File.Move(temp, path, overwrite: true);
+                // The rewritten file went to the disk whole before the rename.
+                synced = written;
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -82,4 +82,62 @@ public class AdScreenTests
         Assert.Equal(AdShowState.Failed, show.State);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void The_ad_promotes_its_game_with_the_picture_icon_and_tagline_and_installs_from_its_store_page()
+    {
+        LocalAdNetworkSettings one = AdsWorld.Instant();
+        one.CreativeCount = 1;
+        using var w = new AdsWorld(GameScenes.MainMenu, 1, network: one);
+        using var desktop = new Store.DesktopRecorder();
+        w.Manager.ShowInterstitial(INTERSTITIALTYPE.LevelEndInterstitial, false);
+        w.Host.Step();
+        Assert.Equal(1, w.Show!.CreativeIndex);
+        Quellmark.Services.Feed.CampaignGame game = HouseGames.Game(1)!;
+        Assert.True(w.WaitFor(() => w.Screen.ShowsPicture, 20), "the game's picture never came up");
+        Assert.NotNull(w.Screen.card!.sprite);
+        Assert.False(w.Screen.drawn!.activeSelf);
+        Assert.Equal(game.Name, w.Screen.store_name!.text);
+        Assert.Equal(Menus.Loc.Text(AdTaglines.For(game.PackageId)), w.Screen.tagline!.text);
+        Assert.NotEqual(AdTaglines.General, AdTaglines.For(game.PackageId));
+        Assert.True(w.WaitFor(() => w.Screen.icon!.sprite is not null, 20), "the game's icon never came up");
+
+        Engine.UI.Button install = w.Screen.layer!.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.name == "install_btn");
+        w.Host.Click(install.rectTransform.GetScreenRect().center);
+        w.Host.Step();
+        Assert.Equal(HouseGames.StoreLink(game.PackageId), Assert.Single(desktop.opened).argument);
+        Assert.Equal(AdShowState.Playing, w.Show!.State);
+    }
+
+    [Fact]
+    public void A_game_without_a_picture_is_shown_on_its_drawn_card_and_the_picture_grows_slowly_over_the_show()
+    {
+        using var w = new AdsWorld(GameScenes.MainMenu, 1);
+        var seen = new HashSet<bool>();
+        for (int tries = 0; tries < 40 && seen.Count < 2; tries++)
+        {
+            w.Manager.ShowInterstitial(INTERSTITIALTYPE.LevelEndInterstitial, false);
+            w.Host.Step();
+            int creative = w.Show!.CreativeIndex;
+            bool hasPicture = HouseGames.PictureOf(creative) > 0;
+            if (hasPicture)
+            {
+                Assert.True(w.WaitFor(() => w.Screen.ShowsPicture, 20), $"game {creative}'s picture never came up");
+                float early = w.Screen.hero!.transform.localScale.X;
+                w.Watch(3f);
+                Assert.True(w.Screen.hero.transform.localScale.X > early);
+                Assert.True(w.Screen.hero.transform.localScale.X <= 1f + AdScreen.PushIn);
+            }
+            else
+            {
+                w.Watch(1f);
+                Assert.False(w.Screen.ShowsPicture);
+                Assert.True(w.Screen.drawn!.activeSelf);
+                Assert.Equal(HouseGames.Game(creative)!.Name, w.Screen.title!.text);
+            }
+            seen.Add(hasPicture);
+            w.FinishShow();
+        }
+        Assert.Equal(2, seen.Count);
+    }
 }

@@ -99,19 +99,48 @@ public class FeedArtTests
     }
 
     [Fact]
-    public void Without_a_feed_the_house_banner_keeps_its_drawn_tile()
+    public void Without_a_feed_the_house_banner_shows_the_built_in_icon_of_its_game()
     {
         using var w = new AdsWorld(GameScenes.MainMenu, 1);
+        Decoded(HouseGames.IconSheet!);
         w.Host.StepFrames(BannerHandlerScript.PollFrames);
         w.Host.StepSeconds(custom_banner_timer.RotationSeconds + 0.5f);
         custom_banner_timer banner = GameObject.FindWithTag(custom_banner_timer.ObjectTag)!.GetComponent<custom_banner_timer>()!;
 
-        Assert.Null(banner.icon!.sprite);
-        Assert.NotEqual("", banner.icon_letters!.text);
+        Assert.NotNull(banner.icon!.sprite);
+        Assert.Equal(new Rect((banner.rand - 1) % 4 * 128, (banner.rand - 1) / 4 * 128, 128, 128), banner.icon.sprite!.rect);
+        Assert.Equal("", banner.icon_letters!.text);
+        // A change of language redraws the texts; the initials must not come back over the icon.
+        banner.icon_letters.GetComponent<Menus.Langauge_Changer_UI_Text>()!.refresh();
+        Assert.Equal("", banner.icon_letters.text);
     }
 
     [Fact]
-    public async Task The_house_interstitial_shows_a_downloaded_picture_in_its_slots_and_cards_elsewhere()
+    public void An_icon_sheet_that_arrives_while_the_banner_shows_takes_over_at_the_next_game()
+    {
+        using var w = new AdsWorld(GameScenes.MainMenu, 1);
+        w.Host.StepFrames(BannerHandlerScript.PollFrames);
+        custom_banner_timer banner = GameObject.FindWithTag(custom_banner_timer.ObjectTag)!.GetComponent<custom_banner_timer>()!;
+        Assert.False(banner.games.FromFeed);
+
+        Get_Data_From_Server feed = w.Services.GetComponent<Get_Data_From_Server>()!;
+        for (int k = 1; k < Get_Data_From_Server.GameSlots; k++)
+        {
+            feed.native_names[k] = "Feed Game " + k;
+            feed.native_links[k] = HouseGames.StoreLink("com.example.feed" + k);
+        }
+        feed.native_icon_sheet = Decoded(Built("ads.jpg", 512, 512));
+        feed.NativeIconGot = true;
+        w.Host.StepSeconds(custom_banner_timer.RotationSeconds + 0.5f);
+
+        Assert.True(banner.games.FromFeed);
+        Assert.Equal("Feed Game " + banner.rand, banner.game_name!.text);
+        Assert.Equal(HouseGames.StoreLink("com.example.feed" + banner.rand), banner.games_links[banner.rand]);
+        Assert.NotNull(banner.icon!.sprite);
+    }
+
+    [Fact]
+    public async Task The_house_interstitial_shows_the_downloaded_picture_in_its_slots_and_the_built_in_one_elsewhere()
     {
         await using var server = new LocalAdServer(new AdServerOptions { Port = 0, FeedFolder = GamePaths.Content("ads"), Priority = 1 });
         await server.StartAsync();
@@ -129,15 +158,22 @@ public class FeedArtTests
         w.Host.LoadScene(GameScenes.MainMenu);
         w.Host.StepFrames(2);
         Custom_Interstitial inst = EngineObject.FindObjectOfType<Custom_Interstitial>()!;
+        for (int n = 1; n <= HouseGames.PictureCount; n++)
+        {
+            Decoded(HouseGames.Picture(n)!);
+        }
         var seen = new HashSet<bool>();
         for (int tries = 0; tries < 200 && seen.Count < 2; tries++)
         {
             inst.Show_Custom_Interstitial();
-            bool pictured = inst.inst_bg!.sprite is not null;
-            bool downloaded = feed.Selected_Inst_images.ElementAtOrDefault(inst.shown_slot) is not null;
-            Assert.Equal(downloaded, pictured);
-            seen.Add(pictured);
+            FeedPicture? downloaded = feed.Selected_Inst_images.ElementAtOrDefault(inst.shown_slot);
+            FeedPicture expected = downloaded ?? HouseGames.Picture(inst.shown_slot)!;
+            Assert.Same(expected, inst.PictureIn(inst.shown_slot));
+            Assert.NotNull(inst.inst_bg!.sprite);
+            Assert.False(inst.card_text!.activeSelf);
+            seen.Add(downloaded is not null);
         }
-        Assert.Contains(true, seen);
+        // Both kinds came up: downloaded slots and built-in ones.
+        Assert.Equal(2, seen.Count);
     }
 }
