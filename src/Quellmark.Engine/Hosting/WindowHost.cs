@@ -145,7 +145,7 @@ public sealed class WindowHost : GameHost
         if (!FirstFrameDrawn)
         {
             FirstFrameDrawn = true;
-            Log.Info("first frame drawn");
+            Log.Info($"first frame drawn: {StartupReport.SinceProcessStart()}");
         }
         float ms = (float)Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         try
