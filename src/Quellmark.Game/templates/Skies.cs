@@ -23,21 +23,35 @@ public static class Skies
         new(0.74f, 0.71f, 0.64f),
     ];
 
+    /// <summary>Coverage, cell count and seed of each sky's clouds.</summary>
+    static readonly (float coverage, int cells, int seed)[] CloudRecipes = [(0.35f, 6, 7), (0.4f, 5, 17), (0.85f, 4, 27), (0.25f, 7, 37)];
+
+    // The cloud pictures depend on their recipe alone: painted once per run, every scene shares
+    // them and their GPU copies instead of painting and uploading four new ones per scene.
+    static readonly Texture2D?[] CloudCache = new Texture2D?[CloudRecipes.Length];
+
     public static List<Skybox?> Build()
     {
         Skybox noon = Skybox.ClearNoon();
-        noon.clouds = TextureFactory.Clouds(256, 0.35f, 6, 7);
+        noon.clouds = Clouds(ClearNoon);
         noon.cloudColor = new Color(1f, 1f, 1f, 0.8f);
         Skybox dusk = Skybox.GoldenDusk();
-        dusk.clouds = TextureFactory.Clouds(256, 0.4f, 5, 17);
+        dusk.clouds = Clouds(GoldenDusk);
         dusk.cloudColor = new Color(1f, 0.72f, 0.52f, 0.85f);
         Skybox overcast = Skybox.Overcast();
-        overcast.clouds = TextureFactory.Clouds(256, 0.85f, 4, 27);
+        overcast.clouds = Clouds(Overcast);
         overcast.cloudColor = new Color(0.8f, 0.81f, 0.83f, 0.9f);
         Skybox hazy = Skybox.HazyMorning();
-        hazy.clouds = TextureFactory.Clouds(256, 0.25f, 7, 37);
+        hazy.clouds = Clouds(HazyMorning);
         hazy.cloudColor = new Color(1f, 0.97f, 0.92f, 0.6f);
         return [noon, dusk, overcast, hazy];
+    }
+
+    /// <summary>The cloud picture of a sky, painted on first use.</summary>
+    public static Texture2D Clouds(int sky)
+    {
+        (float coverage, int cells, int seed) = CloudRecipes[sky];
+        return CloudCache[sky] ??= TextureFactory.Clouds(256, coverage, cells, seed);
     }
 
     /// <summary>Where the sun stands: from behind the player's right shoulder, high at noon.</summary>
