@@ -125,6 +125,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
             cameraOrder[j + 1] = c;
         }
+        bool scaled = BeginScaledScene();
         if (!CoversWindow(cameraOrder))
         {
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -140,6 +141,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 Log.Error($"drawing camera '{c.name}' failed: {ex}");
                 RestoreState();
             }
+        }
+        if (scaled)
+        {
+            EndScaledScene(cameraOrder);
         }
     }
 
@@ -165,8 +170,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         RenderScene scene = RenderScene.Current;
         Rect px = camera.pixelRect;
-        int fbw = Math.Max(1, RL.GetRenderWidth());
-        int fbh = Math.Max(1, RL.GetRenderHeight());
+        (int fbw, int fbh) = DrawTargetSize();
         float sx = fbw / (float)Math.Max(1, Screen.width), sy = fbh / (float)Math.Max(1, Screen.height);
         int vx = (int)MathF.Round(px.x * sx), vw = Math.Max(1, (int)MathF.Round(px.width * sx));
         int vh = Math.Max(1, (int)MathF.Round(px.height * sy));
@@ -219,7 +223,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
         }
 
-        DrawFloatingText(camera);
+        // In a scaled picture the text waits for the picture to be laid over the window, to stay sharp.
+        if (!drawingScaled)
+        {
+            DrawFloatingText(camera);
+        }
     }
 
     /// <summary>Cuts a GL box (from the bottom-left) down to a limit given in window pixels from the top-left; false when the limit cuts nothing.</summary>
@@ -442,6 +450,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         disposed = true;
         DisposeEffects();
+        ReleaseSceneTarget();
         sky.Dispose();
         meshes.Dispose();
         textures.Dispose();
