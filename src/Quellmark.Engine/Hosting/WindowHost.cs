@@ -146,7 +146,8 @@ public sealed class WindowHost : GameHost
         if (!FirstFrameDrawn)
         {
             FirstFrameDrawn = true;
-            Log.Info($"first frame drawn: {StartupReport.SinceProcessStart()}");
+            Log.Info("first frame drawn");
+            Log.Info($"start-up: {StartupReport.SinceProcessStart()}");
         }
         float ms = (float)Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         try

@@ -73,6 +73,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Log.Warn("instanced drawing is not available; repeated props are drawn one by one");
         }
         sky = new SkyPainter();
+        WatchSceneChanges();
     }
 
     /// <summary>The 2D painter for the UI and overlays, sharing this renderer's textures and fonts.</summary>
@@ -105,6 +106,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Triangles = 0;
         textures.BeginFrame(frame);
         meshes.Sweep(frame);
+        ReleaseLastScene();
         if (!World.HasCurrent)
         {
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -449,6 +451,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             return;
         }
         disposed = true;
+        StopWatchingSceneChanges();
         DisposeEffects();
         ReleaseSceneTarget();
         sky.Dispose();
