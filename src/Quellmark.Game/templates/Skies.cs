@@ -30,6 +30,23 @@ public static class Skies
     // them and their GPU copies instead of painting and uploading four new ones per scene.
     static readonly Texture2D?[] CloudCache = new Texture2D?[CloudRecipes.Length];
 
+    static Task<Texture2D>[]? painting;
+
+    /// <summary>
+    /// Starts painting the clouds on worker threads (plain pixel work, no GPU), so the first scene
+    /// finds them ready instead of painting them while the player waits for the first frame.
+    /// </summary>
+    public static void PaintCloudsAhead()
+    {
+        painting ??= Enumerable.Range(0, CloudRecipes.Length).Select(sky => Task.Run(() => Paint(sky))).ToArray();
+    }
+
+    static Texture2D Paint(int sky)
+    {
+        (float coverage, int cells, int seed) = CloudRecipes[sky];
+        return TextureFactory.Clouds(256, coverage, cells, seed);
+    }
+
     public static List<Skybox?> Build()
     {
         Skybox noon = Skybox.ClearNoon();
@@ -48,11 +65,7 @@ public static class Skies
     }
 
     /// <summary>The cloud picture of a sky, painted on first use.</summary>
-    public static Texture2D Clouds(int sky)
-    {
-        (float coverage, int cells, int seed) = CloudRecipes[sky];
-        return CloudCache[sky] ??= TextureFactory.Clouds(256, coverage, cells, seed);
-    }
+    public static Texture2D Clouds(int sky) => CloudCache[sky] ??= painting is { } ahead ? ahead[sky].Result : Paint(sky);
 
     /// <summary>Where the sun stands: from behind the player's right shoulder, high at noon.</summary>
     public static Quaternion SunRotation => Rotation.Euler(42f, -35f, 0f);
