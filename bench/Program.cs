@@ -5,6 +5,10 @@ if (args.Length > 0 && args[0] == "startup")
 {
     return StartupProbe.Run(args.Skip(1).ToArray());
 }
+if (args.Length > 0 && args[0] == "frames")
+{
+    return FrameTimeRun.Run(args.Skip(1).ToArray());
+}
 if (args.Length > 0 && args[0] == "soak")
 {
     return SoakRun.Run(args.Skip(1).ToArray());

@@ -33,7 +33,7 @@ public static class SoakRun
             return 2;
         }
         SaveKeys.LevelsUnlocked.Set(48);
-        var samples = new List<(double minute, double rssMb, double managedMb)>();
+        var samples = new List<(double minute, double rssMb, double managedMb, MemoryBreakdown parts)>();
         var clock = Stopwatch.StartNew();
         using (var host = new WindowHost())
         {
@@ -41,7 +41,7 @@ public static class SoakRun
             GameScenes.PrepareFirstScene(GameScenes.MainMenu, developmentBuild: false);
             host.LoadScene(GameScenes.MainMenu);
             Console.WriteLine($"soak: menu, {(level == 0 ? "levels 1 to 48 in turn" : $"level {level}")}, home; {perScene:0.#} s each, for {minutes:0.#} minutes");
-            Console.WriteLine("cycle  minute  process MB  managed MB  heap committed MB  outside the heap MB");
+            Console.WriteLine("cycle  minute  managed MB  " + MemoryBreakdown.Header);
             for (int cycle = 1; clock.Elapsed.TotalMinutes < minutes && host.IsOpen; cycle++)
             {
                 Play(host, perScene);
@@ -54,10 +54,10 @@ public static class SoakRun
                 SceneManager.LoadScene(GameScenes.MainMenu);
                 Play(host, perScene);
                 (double rss, double managed) = Measure();
-                double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
-                samples.Add((clock.Elapsed.TotalMinutes, rss, managed));
+                var parts = MemoryBreakdown.Take();
+                samples.Add((clock.Elapsed.TotalMinutes, rss, managed, parts));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{cycle,5}  {clock.Elapsed.TotalMinutes,6:0.00}  {rss,10:0.0}  {managed,10:0.0}  {committed,17:0.0}  {rss - committed,19:0.0}"));
+                    $"{cycle,5}  {clock.Elapsed.TotalMinutes,6:0.00}  {managed,10:0.0}  {parts}"));
             }
         }
         Log.CloseFile();
@@ -71,6 +71,8 @@ public static class SoakRun
         var kept = samples.Skip(1).ToList();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"slope: {Slope(kept, x => x.rssMb):0.00} MB/min process, {Slope(kept, x => x.managedMb):0.00} MB/min managed; last cycle {100.0 * (kept[^1].rssMb / kept[0].rssMb - 1.0):+0.0;-0.0} % against the second"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"slope by part, MB/min: gc {Slope(kept, x => x.parts.GcCommittedMb):0.00}, code {Slope(kept, x => x.parts.CodeMapsMb):0.00}, brk {Slope(kept, x => x.parts.NativeHeapMb):0.00}, anon {Slope(kept, x => x.parts.AnonMb):0.00}, files {Slope(kept, x => x.parts.FilesMb):0.00}; jit methods {Slope(kept, x => x.parts.JitMethods):0.0}/min"));
         return 0;
     }
 
@@ -85,16 +87,17 @@ public static class SoakRun
 
     static (double rssMb, double managedMb) Measure()
     {
-        GC.Collect();
+        // Aggressive: the heap gives back what it keeps in reserve, so the reading is what is kept, not the GC's budget.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using Process self = Process.GetCurrentProcess();
         self.Refresh();
         return (self.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0);
     }
 
     /// <summary>Least-squares slope of a value against the minute it was taken.</summary>
-    static double Slope(List<(double minute, double rssMb, double managedMb)> s, Func<(double minute, double rssMb, double managedMb), double> value)
+    static double Slope(List<(double minute, double rssMb, double managedMb, MemoryBreakdown parts)> s, Func<(double minute, double rssMb, double managedMb, MemoryBreakdown parts), double> value)
     {
         double mx = s.Average(p => p.minute), my = s.Average(value);
         double num = s.Sum(p => (p.minute - mx) * (value(p) - my));

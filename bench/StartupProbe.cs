@@ -5,7 +5,7 @@ namespace Quellmark.Bench;
 
 /// <summary>
 /// Start of the app to its first drawn frame: starts the built game several times in a window and
-/// times the moment its log says "first frame drawn". Usage: startup [path-to-quellmark.dll] [runs].
+/// times the moment its log says "first frame drawn". Usage: startup [path-to-quellmark.dll] [runs] [scene].
 /// </summary>
 public static class StartupProbe
 {
@@ -13,6 +13,7 @@ public static class StartupProbe
     {
         string dll = args.Length > 0 ? args[0] : FindApp();
         int runs = args.Length > 1 && int.TryParse(args[1], out int r) ? r : 5;
+        string? scene = args.Length > 2 ? args[2] : null;
         var times = new List<double>();
         for (int i = 0; i < runs; i++)
         {
@@ -25,6 +26,11 @@ public static class StartupProbe
             psi.ArgumentList.Add(dataDir);
             psi.ArgumentList.Add("--exit-after");
             psi.ArgumentList.Add("2");
+            if (scene is not null)
+            {
+                psi.ArgumentList.Add("--scene");
+                psi.ArgumentList.Add(scene);
+            }
             var clock = Stopwatch.StartNew();
             using Process p = Process.Start(psi)!;
             p.OutputDataReceived += (_, _) => { };

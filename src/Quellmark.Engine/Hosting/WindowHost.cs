@@ -42,6 +42,7 @@ public sealed class WindowHost : GameHost
         {
             throw new InvalidOperationException($"the window could not be opened: {problem}");
         }
+        NativeHeap.FixLargeBlockThreshold();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // Glyphs are rasterised while the window opens; they are uploaded once it exists.
         FontSet.Loading fonts = FontSet.Begin();
@@ -196,6 +197,7 @@ public sealed class WindowHost : GameHost
         {
             FirstFrameDrawn = true;
             Log.Info("first frame drawn");
+            Log.Info($"start-up: {StartupReport.SinceProcessStart()}");
         }
         float ms = (float)Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         try

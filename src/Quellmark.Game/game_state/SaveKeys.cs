@@ -136,6 +136,9 @@ public static class SaveKeys
     /// <summary>"fullscreen": 1 for full screen, 0 for a window; missing until the player first picks a mode.</summary>
     public static readonly IntKey Fullscreen = new("fullscreen", 0);
 
+    /// <summary>"render_scale": the share of the window the 3D is drawn at, 0.5 to 1 (the default, full size).</summary>
+    public static readonly FloatKey RenderScale = new("render_scale", 1f);
+
     /// <summary>"language_selected": the index of the language file in use.</summary>
     public static readonly IntKey LanguageSelected = new("language_selected", 0);
 

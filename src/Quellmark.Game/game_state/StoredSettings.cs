@@ -3,8 +3,8 @@ using Quellmark.Engine;
 namespace Quellmark.Game.GameState;
 
 /// <summary>
-/// The desktop settings kept in the preference store: the sound and music volumes and the window
-/// mode. <see cref="Apply"/> puts them into effect; the setters store a change and apply it at once.
+/// The desktop settings kept in the preference store: the sound and music volumes, the window
+/// mode and the render scale. <see cref="Apply"/> puts them into effect; the setters store a change and apply it at once.
 /// </summary>
 public static class StoredSettings
 {
@@ -28,6 +28,34 @@ public static class StoredSettings
         {
             Screen.fullScreen = SaveKeys.Fullscreen.Get() != 0;
         }
+        RenderScale.Value = StoredRenderScale();
+    }
+
+    /// <summary>Steps of the render scale: the slider lands on 50, 55 ... 100 %.</summary>
+    public const float RenderScaleStep = 0.05f;
+
+    /// <summary>The stored render scale, 0.5 to 1; full size when none is stored or the value is unusable.</summary>
+    public static float StoredRenderScale()
+    {
+        if (!SaveKeys.RenderScale.Exists())
+        {
+            return RenderScale.Max;
+        }
+        float v = SaveKeys.RenderScale.Get(RenderScale.Max);
+        if (!float.IsFinite(v) || v < RenderScale.Min || v > RenderScale.Max)
+        {
+            Log.Warn($"stored render scale {v} is outside {RenderScale.Min} to {RenderScale.Max}; drawing at full size");
+            return RenderScale.Max;
+        }
+        return v;
+    }
+
+    /// <summary>Stores a render scale, rounded to a step and kept in range, and draws at it from the next frame.</summary>
+    public static void SetRenderScale(float value)
+    {
+        float v = float.IsFinite(value) ? Math.Clamp(MathF.Round(value / RenderScaleStep) * RenderScaleStep, RenderScale.Min, RenderScale.Max) : RenderScale.Max;
+        SaveKeys.RenderScale.Set(v);
+        RenderScale.Value = v;
     }
 
     /// <summary>The stored volume under a key, 0..1; full volume when none is stored or the value is unusable.</summary>

@@ -29,6 +29,19 @@ public sealed class ScopeLensGraphic : Graphic
     Camera? limited;
 
     /// <summary>
+    /// The limit follows the lens before the view is drawn, not only when the lens is painted after
+    /// it: a window resized this frame gets the new lens square in this frame's view, not the next's.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        Rect screen = rectTransform.GetScreenRect();
+        if (screen.width > 0f && screen.height > 0f)
+        {
+            LimitView(Camera.main, screen);
+        }
+    }
+
+    /// <summary>
     /// Everything round the lens is painted opaque black, so the view need only be drawn inside
     /// the lens's square from the next frame on: the rasteriser skips about 40 % of the window.
     /// </summary>

@@ -4,6 +4,7 @@ using Quellmark.Game.Data;
 using Quellmark.Game.Level;
 using Quellmark.Game.Rifle;
 using Quellmark.Game.Rules;
+using Quellmark.Game.Templates;
 
 namespace Quellmark.Game.Scenes;
 
@@ -30,6 +31,8 @@ public static class GameScenes
     {
         try
         {
+            // The skies' clouds need no content: painted meanwhile on workers for the first scene.
+            Skies.PaintCloudsAhead();
             // The level file first: the levels are what a bad edit most often breaks.
             catalog = LevelCatalog.LoadDefault();
             UnlockRewardTable.LoadDefault();

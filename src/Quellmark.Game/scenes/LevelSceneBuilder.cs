@@ -88,7 +88,10 @@ public static class LevelSceneBuilder
 
     static (GameObject, Button) BuildStartPanel(Component parent, game_starter starter)
     {
-        Image shade = UiFactory.Panel(parent, "start_panel", Place.Fill(), new Color(0.02f, 0.03f, 0.05f, 0.55f), 0f);
+        RectTransform shade = UiFactory.Node(parent, "start_panel", Place.Fill());
+        // The shade leaves out what the card covers; it still takes every press outside the card.
+        ShadeAroundGraphic dim = shade.gameObject.AddComponent<ShadeAroundGraphic>();
+        dim.color = new Color(0.02f, 0.03f, 0.05f, 0.55f);
         // The warning line of a windy or blocked level sits between the title and the goals.
         const float noteTop = 122f, noteHeight = 30f;
         const float rowsTop = noteTop + noteHeight + 10f, buttonGap = 30f, buttonHeight = 70f, bottom = 34f;
@@ -97,6 +100,8 @@ public static class LevelSceneBuilder
         Image card = UiFactory.Panel(shade, "mission card", Place.Center(0f, 0f, CardWidth, height), UiTheme.PanelSolid);
         card.borderColor = new Color(1f, 1f, 1f, 0.08f);
         card.borderWidth = 1.5f;
+        dim.hole = card.rectTransform;
+        dim.hole_inset = card.cornerRadius;
 
         // "Level 7" as one translated sentence, so the number lands where the language puts it.
         RectTransform title = UiFactory.Node(card, "objective", Place.Top(56f, 20f) with { anchoredPosition = new Vector2(0f, 24f) });

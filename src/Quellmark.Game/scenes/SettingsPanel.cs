@@ -15,6 +15,8 @@ public sealed class SettingsPanel
     public required Slider sensitivity_slider;
     public required Slider sound_volume_slider;
     public required Slider music_volume_slider;
+    /// <summary>The share of the window the 3D is drawn at, 50 to 100 %.</summary>
+    public required Slider render_scale_slider;
     /// <summary>The subtitles choice: on and off.</summary>
     public required Button subtitles_on_button;
     public required Button subtitles_off_button;

@@ -16,7 +16,7 @@ namespace Quellmark.Game.Scenes;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    const float Width = 760f, Height = 600f;
+    const float Width = 760f, Height = 654f;
 
     // One grid for every row: a label column, a control column and a value column, between the
     // same margins as the two switch tiles above them, so every edge lines up down the panel.
@@ -46,6 +46,8 @@ public static class SettingsPanelBuilder
         volume(soundVolume, SaveKeys.SoundValue);
         Slider musicVolume = SliderRow(window, "Music volume", "music_volume", ref y, 0f, 1f, true, 1f);
         volume(musicVolume, SaveKeys.MusicValue);
+        Slider renderScale = SliderRow(window, "Render scale", "render_scale", ref y, RenderScale.Min, RenderScale.Max, true, 1f);
+        renderScale.gameObject.AddComponent<render_scale_slider>().slider = renderScale;
 
         (Button subtitlesOn, Button subtitlesOff) = SubtitlesRow(window, ref y);
         (Button windowed, Button fullscreen) = WindowModeRow(window, ref y);
@@ -66,6 +68,7 @@ public static class SettingsPanelBuilder
             sensitivity_slider = sensitivity,
             sound_volume_slider = soundVolume,
             music_volume_slider = musicVolume,
+            render_scale_slider = renderScale,
             subtitles_on_button = subtitlesOn,
             subtitles_off_button = subtitlesOff,
             windowed_button = windowed,

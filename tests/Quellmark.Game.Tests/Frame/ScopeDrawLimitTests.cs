@@ -50,4 +50,33 @@ public class ScopeDrawLimitTests
         Assert.False(Gun.Zooming);
         Assert.Null(view.drawLimit);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(1920, 1080, 800, 600)]
+    [InlineData(1280, 720, 720, 1280)]
+    public void A_resize_with_the_scope_up_moves_the_limit_before_the_next_view_is_drawn(int width, int height, int newWidth, int newHeight)
+    {
+        using var player = new LevelPlayer(16, 1f / 60f);
+        player.Host.SetScreenSize(width, height);
+        player.PressStart();
+        MouseLook look = player.Rig.GetComponent<MouseLook>()!;
+        Assert.True(player.Host.StepUntil(() => look.is_flag_ignore_limit, 20f), "the opening pan did not end");
+        player.Rig.GetComponent<FPSInputController>()!.zoom_pressed();
+        for (int i = 0; i < 5; i++)
+        {
+            PaintedFrame(player.Host);
+        }
+
+        // The window host applies the new size at the start of a frame; the view is drawn at its end, before the HUD is painted.
+        player.Host.SetScreenSize(newWidth, newHeight);
+        player.Host.Step();
+
+        Rect limit = Assert.NotNull(Camera.main!.drawLimit);
+        float r = ScopeOverlay.LensRadius(new Rect(0f, 0f, newWidth, newHeight));
+        Assert.InRange(limit.center.X, newWidth / 2f - 1f, newWidth / 2f + 1f);
+        Assert.InRange(limit.center.Y, newHeight / 2f - 1f, newHeight / 2f + 1f);
+        Assert.InRange(limit.width, 2f * r, 2f * r + 4f);
+        Assert.InRange(limit.height, 2f * r, 2f * r + 4f);
+    }
 }

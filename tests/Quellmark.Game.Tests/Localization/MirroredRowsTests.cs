@@ -16,7 +16,7 @@ public class MirroredRowsTests
 {
     const int English = 1, Arabic = 5;
 
-    static readonly string[] SettingsRows = { "sensitivity_row", "sound_volume_row", "music_volume_row", "subtitles_row", "window_mode_row", "usage_statistics_row" };
+    static readonly string[] SettingsRows = { "sensitivity_row", "sound_volume_row", "music_volume_row", "render_scale_row", "subtitles_row", "window_mode_row", "usage_statistics_row" };
 
     static Rect RectOf(GameObject go) => go.GetComponent<RectTransform>()!.GetScreenRect();
 

@@ -85,6 +85,7 @@ internal sealed class MenuScene : IDisposable
         EnginePlatform.TargetFrameRate = EnginePlatform.DefaultTargetFrameRate;
         EnginePlatform.SleepTimeout = EnginePlatform.SleepSystemSetting;
         Screen.fullScreen = false;
+        RenderScale.Value = RenderScale.Max;
         StoredSettings.WindowModeFromCommandLine = false;
         GameManager1.make_weapon_selection = false;
         preloadingscene.ignore_country = false;

@@ -7,7 +7,7 @@ namespace Quellmark.Game.Tests.Menu;
 
 public class SettingsLayoutTests
 {
-    static readonly string[] Rows = { "sensitivity_row", "sound_volume_row", "music_volume_row", "subtitles_row", "window_mode_row" };
+    static readonly string[] Rows = { "sensitivity_row", "sound_volume_row", "music_volume_row", "render_scale_row", "subtitles_row", "window_mode_row" };
 
     /// <summary>Rows whose control is a pair of buttons, by the name of the pair.</summary>
     static readonly Dictionary<string, string> Pairs = new() { ["subtitles_row"] = "subtitles", ["window_mode_row"] = "window_mode" };
@@ -73,6 +73,6 @@ public class SettingsLayoutTests
         // The real-window tests press Back at this point of the reference layout.
         Rect backOnScreen = MenuScene.ButtonIn(panel, "back_btn").GetComponent<RectTransform>()!.GetScreenRect();
         Assert.Equal(640f, backOnScreen.center.X, 1);
-        Assert.Equal(599f, backOnScreen.center.Y, 1);
+        Assert.Equal(626f, backOnScreen.center.Y, 1);
     }
 }

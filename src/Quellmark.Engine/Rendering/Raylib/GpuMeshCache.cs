@@ -74,6 +74,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Releases meshes unused for a while; called once per frame.</summary>
     public void Sweep(long frame) => GpuSweep.Run(entries, frame, ref lastSweep, static e => e.lastUsedFrame, Release);
 
+    /// <summary>Releases the meshes not drawn since that frame (a scene change's leftovers).</summary>
+    public int ReleaseUnusedSince(long frame) => GpuSweep.ReleaseUnusedSince(entries, frame, static e => e.lastUsedFrame, Release);
+
     static void Upload(Mesh mesh, Entry e)
     {
         Vector3[] v = mesh.vertices;

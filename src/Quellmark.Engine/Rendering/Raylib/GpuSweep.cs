@@ -1,6 +1,9 @@
 namespace Quellmark.Engine.Rendering.Raylib;
 
-/// <summary>The GPU caches' common clean-up: every couple of seconds, what went unused for ten is released.</summary>
+/// <summary>
+/// The GPU caches' common clean-up: every couple of seconds, what went unused for ten is released;
+/// after a scene change, what the new scene's first frames did not use goes at once.
+/// </summary>
 internal static class GpuSweep
 {
     /// <summary>Frames between looks for stale entries.</summary>
@@ -18,22 +21,30 @@ internal static class GpuSweep
             return;
         }
         lastSweep = frame;
+        ReleaseUnusedSince(entries, frame - EvictAfterFrames, lastUsed, release);
+    }
+
+    /// <summary>Releases and drops the entries last used before <paramref name="since"/>; returns how many.</summary>
+    public static int ReleaseUnusedSince<TKey, TEntry>(Dictionary<TKey, TEntry> entries, long since, Func<TEntry, long> lastUsed, Action<TEntry> release)
+        where TKey : notnull
+    {
         List<TKey>? stale = null;
         foreach (KeyValuePair<TKey, TEntry> kv in entries)
         {
-            if (frame - lastUsed(kv.Value) > EvictAfterFrames)
+            if (lastUsed(kv.Value) < since)
             {
                 (stale ??= new List<TKey>()).Add(kv.Key);
             }
         }
         if (stale is null)
         {
-            return;
+            return 0;
         }
         foreach (TKey key in stale)
         {
             release(entries[key]);
             entries.Remove(key);
         }
+        return stale.Count;
     }
 }

@@ -31,6 +31,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         GpuSweep.Run(entries, frame, ref lastSweep, static e => e.lastUsedFrame, static e => RL.UnloadTexture(e.texture));
     }
 
+    /// <summary>Releases the textures not drawn since that frame (a scene change's leftovers).</summary>
+    public int ReleaseUnusedSince(long frameNumber) => GpuSweep.ReleaseUnusedSince(entries, frameNumber, static e => e.lastUsedFrame, static e => RL.UnloadTexture(e.texture));
+
     public RlTexture Get(Texture2D texture)
     {
         if (!entries.TryGetValue(texture, out Entry? e))

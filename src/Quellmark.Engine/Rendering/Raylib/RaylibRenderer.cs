@@ -73,6 +73,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Log.Warn("instanced drawing is not available; repeated props are drawn one by one");
         }
         sky = new SkyPainter();
+        WatchSceneChanges();
     }
 
     /// <summary>The 2D painter for the UI and overlays, sharing this renderer's textures and fonts.</summary>
@@ -105,6 +106,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Triangles = 0;
         textures.BeginFrame(frame);
         meshes.Sweep(frame);
+        ReleaseLastScene();
         if (!World.HasCurrent)
         {
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -125,6 +127,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
             cameraOrder[j + 1] = c;
         }
+        bool scaled = BeginScaledScene();
         if (!CoversWindow(cameraOrder))
         {
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -140,6 +143,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 Log.Error($"drawing camera '{c.name}' failed: {ex}");
                 RestoreState();
             }
+        }
+        if (scaled)
+        {
+            EndScaledScene(cameraOrder);
         }
     }
 
@@ -165,8 +172,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         RenderScene scene = RenderScene.Current;
         Rect px = camera.pixelRect;
-        int fbw = Math.Max(1, RL.GetRenderWidth());
-        int fbh = Math.Max(1, RL.GetRenderHeight());
+        (int fbw, int fbh) = DrawTargetSize();
         float sx = fbw / (float)Math.Max(1, Screen.width), sy = fbh / (float)Math.Max(1, Screen.height);
         int vx = (int)MathF.Round(px.x * sx), vw = Math.Max(1, (int)MathF.Round(px.width * sx));
         int vh = Math.Max(1, (int)MathF.Round(px.height * sy));
@@ -219,7 +225,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
         }
 
-        DrawFloatingText(camera);
+        // In a scaled picture the text waits for the picture to be laid over the window, to stay sharp.
+        if (!drawingScaled)
+        {
+            DrawFloatingText(camera);
+        }
     }
 
     /// <summary>Cuts a GL box (from the bottom-left) down to a limit given in window pixels from the top-left; false when the limit cuts nothing.</summary>
@@ -441,7 +451,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             return;
         }
         disposed = true;
+        StopWatchingSceneChanges();
         DisposeEffects();
+        ReleaseSceneTarget();
         sky.Dispose();
         meshes.Dispose();
         textures.Dispose();
