@@ -121,4 +121,23 @@ public sealed class HeadlessHost : GameHost
     public void Wheel(float steps) => World.InputState.AddWheel(steps);
 
     public void Type(string text) => World.InputState.AddText(text);
+
+    /// <summary>Plugs a game controller in or pulls it out; pulled out, it reads as all at rest.</summary>
+    public void GamepadConnected(bool connected) => World.InputState.gamepad.SetConnected(connected);
+
+    public void GamepadButtonDown(GamepadButton button) => World.InputState.gamepad.SetButton(button, true);
+
+    public void GamepadButtonUp(GamepadButton button) => World.InputState.gamepad.SetButton(button, false);
+
+    /// <summary>Button down, one frame, button up, one frame.</summary>
+    public void PressGamepadButton(GamepadButton button)
+    {
+        GamepadButtonDown(button);
+        Step();
+        GamepadButtonUp(button);
+        Step();
+    }
+
+    /// <summary>Holds an axis at a value until it is set again.</summary>
+    public void GamepadAxis(GamepadAxis axis, float value) => World.InputState.gamepad.SetAxis(axis, value);
 }

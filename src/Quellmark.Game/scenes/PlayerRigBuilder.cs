@@ -74,6 +74,9 @@ public static class PlayerRigBuilder
         look.minimumY = -40f;
         look.maximumY = 40f;
         FPSInputController input = root.AddComponent<FPSInputController>();
+        HoldBreath breath = root.AddComponent<HoldBreath>();
+        breath.look = look;
+        breath.meter = scope?.breath_meter;
         RifleSwitcher weapons = root.AddComponent<RifleSwitcher>();
         weapons.MainCamera = main;
         for (int i = 0; i < WeaponSlots; i++)
