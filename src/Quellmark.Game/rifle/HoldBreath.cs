@@ -27,6 +27,7 @@ public sealed class HoldBreath : Behaviour
     public float steady_factor = 0.1f;
 
     public MouseLook? look;
+    public FPSCamera? view;
     public InGameGUI? gui_script;
     public BreathMeterGraphic? meter;
 
@@ -44,6 +45,7 @@ public sealed class HoldBreath : Behaviour
     protected override void Start()
     {
         look ??= GetComponent<MouseLook>();
+        view ??= gameObject.GetComponentInChildren<FPSCamera>();
         gui_script ??= GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
     }
 
@@ -105,10 +107,7 @@ public sealed class HoldBreath : Behaviour
                 exhausted = false;
             }
         }
-        if (look is not null && look)
-        {
-            look.sway_factor = holding ? steady_factor : 1f;
-        }
+        Steady(holding ? steady_factor : 1f);
         ShowMeter();
     }
 
@@ -129,12 +128,21 @@ public sealed class HoldBreath : Behaviour
         meter.idle = AlreadySteady;
     }
 
+    void Steady(float factor)
+    {
+        if (look is not null && look)
+        {
+            look.sway_factor = factor;
+        }
+        if (view is not null && view)
+        {
+            view.noise_factor = factor;
+        }
+    }
+
     protected override void OnDisable()
     {
         holding = false;
-        if (look is not null && look)
-        {
-            look.sway_factor = 1f;
-        }
+        Steady(1f);
     }
 }

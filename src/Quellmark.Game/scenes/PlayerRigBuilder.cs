@@ -76,6 +76,7 @@ public static class PlayerRigBuilder
         FPSInputController input = root.AddComponent<FPSInputController>();
         HoldBreath breath = root.AddComponent<HoldBreath>();
         breath.look = look;
+        breath.view = view;
         breath.meter = scope?.breath_meter;
         RifleSwitcher weapons = root.AddComponent<RifleSwitcher>();
         weapons.MainCamera = main;
