@@ -52,7 +52,13 @@ public static class ControlsPanelBuilder
 
     static void KeyRow(Image window, ControlsMenu menu, BoundAction action, ref float y)
     {
-        string name = "key_" + action.ToString().ToLowerInvariant();
+        string name = "key_" + action switch
+        {
+            BoundAction.Fire => "fire",
+            BoundAction.Scope => "scope",
+            BoundAction.HoldBreath => "hold_breath",
+            _ => "pause",
+        };
         RectTransform row = MirroredRow.On(UiFactory.Node(window, name + "_row", Place.Top(RowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) }));
         SettingsPanelBuilder.RowLabel(row, ControlsMenu.ActionName(action));
         Button key = UiFactory.Button(row, "", Place.Anchor(TextAnchor.MiddleLeft, ControlLeft, 0f, Width - Margin - ControlLeft, RowHeight - 6f),
