@@ -101,7 +101,7 @@ public sealed class ControlsMenu : Behaviour
 
     protected override void Update()
     {
-        bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.B);
+        bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonUp(GamepadButton.B);
         if (waiting is not BoundAction action)
         {
             if (back)

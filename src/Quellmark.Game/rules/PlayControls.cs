@@ -17,8 +17,8 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
 
     /// <summary>
     /// The bound pause key (Esc unless changed) or a controller's Start pauses a level in play and
-    /// resumes a paused one; Esc and the controller's B also back out of the pause, as they back
-    /// out of every panel. A panel opened over the pause (the controls) takes those keys itself.
+    /// resumes a paused one; Esc and the controller's B (on its release, so the press does not also
+    /// raise the scope) also back out of the pause, as they back out of every panel. A panel opened over the pause (the controls) takes those keys itself.
     /// </summary>
     public void EscapeKey()
     {
@@ -31,7 +31,7 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
         {
             gui.paused_btn_pressed();
         }
-        else if (gui.Mode == 1 && (pauseKey || Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.B)))
+        else if (gui.Mode == 1 && (pauseKey || Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonUp(GamepadButton.B)))
         {
             gui.resume_pressed();
         }
