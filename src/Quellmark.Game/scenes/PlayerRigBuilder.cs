@@ -77,6 +77,7 @@ public static class PlayerRigBuilder
         HoldBreath breath = root.AddComponent<HoldBreath>();
         breath.look = look;
         breath.view = view;
+        root.AddComponent<AimReport>();
         breath.meter = scope?.breath_meter;
         RifleSwitcher weapons = root.AddComponent<RifleSwitcher>();
         weapons.MainCamera = main;
