@@ -22,6 +22,8 @@ public static class ControlsPanelBuilder
     public static ControlsMenu Build(RectTransform root)
     {
         (GameObject layer, Image window) = MainMenuWidgets.Dialog(root, "controls_panel", "Controls", Width, Height);
+        // Opened over the settings or the pause, whose texts must not show through it.
+        window.color = UiTheme.PanelSolid.WithAlpha(1f);
         MirroredRow.On(window);
         ControlsMenu menu = layer.AddComponent<ControlsMenu>();
 

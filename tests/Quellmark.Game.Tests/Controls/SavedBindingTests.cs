@@ -61,4 +61,21 @@ public class SavedBindingTests
                 "Controls", "Invert vertical aim", "Reset to defaults" });
         Assert.Equal(Array.Empty<string>(), wanted.Where(k => !keys.Contains(k)).ToArray());
     }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_controls_texts_with_blanks_fill_in_every_language_as_shown(int language)
+    {
+        string file = Path.Combine(GameState.GamePaths.Content("lang"), language + ".xml");
+        Dictionary<string, string> texts = System.Xml.Linq.XDocument.Load(file).Root!.Elements("text")
+            .ToDictionary(e => (string)e.Attribute("key")!, e => e.Value);
+        foreach (string key in new[] { ControlsMenu.WaitingText, ControlsMenu.SwappedText, Scenes.BreathMeterBuilder.Caption })
+        {
+            // Right to left the text is shaped before it is filled in, as the game does.
+            string shown = language == Language_Changer_Manager.ArabicLanguage ? ArabicShaper.Shape(texts[key]) : texts[key];
+            string filled = string.Format(System.Globalization.CultureInfo.InvariantCulture, shown, "A1", "B2");
+            Assert.Contains("A1", filled);
+            Assert.Equal(key.Contains("{1}"), filled.Contains("B2"));
+        }
+    }
 }
