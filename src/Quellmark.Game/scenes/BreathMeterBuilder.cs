@@ -13,10 +13,13 @@ public static class BreathMeterBuilder
 
     public static BreathMeterGraphic Build(RectTransform scope)
     {
-        RectTransform node = UiFactory.Node(scope, "breath_meter", Place.Anchor(TextAnchor.LowerCenter, 0f, 74f, 260f, 14f));
+        // A dark backing keeps the caption readable over a bright target face.
+        Image backing = UiFactory.Panel(scope, "breath", Place.Anchor(TextAnchor.LowerCenter, 0f, 60f, 300f, 58f), new Color(0f, 0f, 0f, 0.55f), 12f);
+        backing.raycastTarget = false;
+        RectTransform node = UiFactory.Node(backing, "breath_meter", Place.Anchor(TextAnchor.LowerCenter, 0f, 10f, 260f, 12f));
         BreathMeterGraphic meter = node.gameObject.AddComponent<BreathMeterGraphic>();
-        Text caption = UiFactory.Label(scope, "", 18, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleCenter,
-            Place.Anchor(TextAnchor.LowerCenter, 0f, 92f, 420f, 28f), "breath_caption");
+        Text caption = UiFactory.Label(backing, "", 17, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleCenter,
+            Place.Stretch(10f, 4f, 10f, 24f), "breath_caption");
         caption.wrap = false;
         caption.bestFit = true;
         caption.bestFitMinSize = 12;
