@@ -36,6 +36,9 @@ public sealed partial class AimAndKeysTests(DesktopFixture desktop)
     public void A_drag_leaves_the_view_where_it_was_one_frame_after_the_release()
     {
         using AppSession session = Playing(desktop, 3);
+        // The medic pack takes the sway away, so only the hand moves the view; what is left of the sway dies out first.
+        session.ClickControl("ingame_penel/medic_kit_btn");
+        Thread.Sleep(6000);
         Vector2 before = Vector2.Zero;
         for (int drag = 1; drag <= 2; drag++)
         {
