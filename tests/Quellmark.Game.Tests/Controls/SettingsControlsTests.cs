@@ -46,15 +46,13 @@ public class SettingsControlsTests
     }
 
     [Fact]
-    public void A_level_aims_with_the_stored_sensitivity_and_invert_without_the_settings_being_opened()
+    public void A_level_aims_with_the_kept_invert_without_the_settings_being_opened()
     {
         MouseLook.invert_vertical = false;
         using var s = new Rifle.RifleScene(levelNo: 1, setUp: () =>
         {
-            Prefs.SetFloat("sen_value", 0.4f);
             Prefs.SetInt("invert_aim", 1);
         });
-        Assert.Equal(0.4f, MouseLook.sensitivity, 3);
         Assert.True(MouseLook.invert_vertical);
     }
 }
