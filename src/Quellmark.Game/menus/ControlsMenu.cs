@@ -19,6 +19,10 @@ public sealed class ControlsMenu : Behaviour
 
     static readonly List<ControlsMenu> menus = new();
     static int lastClosedFrame = -1;
+    static World? lastClosedIn;
+
+    // The world the screen lives in: a screen left open in a world that has ended takes no key.
+    World? home;
 
     public readonly Dictionary<BoundAction, Text> key_labels = new();
     public readonly Dictionary<BoundAction, Button> key_buttons = new();
@@ -34,17 +38,19 @@ public sealed class ControlsMenu : Behaviour
     {
         get
         {
-            if (lastClosedFrame == Time.frameCount)
+            World now = World.Current;
+            if (lastClosedFrame == Time.frameCount && ReferenceEquals(lastClosedIn, now))
             {
                 return true;
             }
-            menus.RemoveAll(m => !m || !m.gameObject.IsAlive);
+            menus.RemoveAll(m => !m || !m.gameObject.IsAlive || !ReferenceEquals(m.home, now));
             return menus.Exists(m => m.gameObject.activeInHierarchy);
         }
     }
 
     protected override void Awake()
     {
+        home = World.Current;
         if (!menus.Contains(this))
         {
             menus.Add(this);
@@ -76,6 +82,7 @@ public sealed class ControlsMenu : Behaviour
     public void close()
     {
         lastClosedFrame = Time.frameCount;
+        lastClosedIn = World.Current;
         UiSound.Click();
         gameObject.SetActive(false);
     }
