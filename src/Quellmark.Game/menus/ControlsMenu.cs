@@ -43,8 +43,21 @@ public sealed class ControlsMenu : Behaviour
             {
                 return true;
             }
-            menus.RemoveAll(m => !m || !m.gameObject.IsAlive || !ReferenceEquals(m.home, now));
-            return menus.Exists(m => m.gameObject.activeInHierarchy);
+            // Asked every frame in play: a plain loop, so the question allocates nothing.
+            bool open = false;
+            for (int i = menus.Count - 1; i >= 0; i--)
+            {
+                ControlsMenu m = menus[i];
+                if (!m || !m.gameObject.IsAlive || !ReferenceEquals(m.home, now))
+                {
+                    menus.RemoveAt(i);
+                }
+                else if (m.gameObject.activeInHierarchy)
+                {
+                    open = true;
+                }
+            }
+            return open;
         }
     }
 
