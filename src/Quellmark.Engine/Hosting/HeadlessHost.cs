@@ -158,4 +158,23 @@ public sealed class HeadlessHost : GameHost
     public void Wheel(float steps) => Live?.AddWheel(steps);
 
     public void Type(string text) => Live?.AddText(text);
+
+    /// <summary>Plugs a game controller in or pulls it out; pulled out, it reads as all at rest.</summary>
+    public void GamepadConnected(bool connected) => Live?.gamepad.SetConnected(connected);
+
+    public void GamepadButtonDown(GamepadButton button) => Live?.gamepad.SetButton(button, true);
+
+    public void GamepadButtonUp(GamepadButton button) => Live?.gamepad.SetButton(button, false);
+
+    /// <summary>Button down, one frame, button up, one frame.</summary>
+    public void PressGamepadButton(GamepadButton button)
+    {
+        GamepadButtonDown(button);
+        Step();
+        GamepadButtonUp(button);
+        Step();
+    }
+
+    /// <summary>Holds an axis at a value until it is set again.</summary>
+    public void GamepadAxis(GamepadAxis axis, float value) => Live?.gamepad.SetAxis(axis, value);
 }

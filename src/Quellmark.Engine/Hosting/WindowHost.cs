@@ -394,6 +394,8 @@ public sealed class WindowHost : GameHost
             }
         }
 
+        WindowGamepad.Feed(input.gamepad);
+
         for (int cp = RL.GetCharPressed(); cp != 0; cp = RL.GetCharPressed())
         {
             if (cp >= 0x20 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF))

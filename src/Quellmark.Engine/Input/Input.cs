@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quellmark.Engine;
 
 /// <summary>
-/// Pointer, keys and wheel as sampled at the start of the frame. The held left button is the
+/// Pointer, keys, wheel and game controller as sampled at the start of the frame. The held left button is the
 /// player's finger (<see cref="GetTouch"/>); keys and the wheel are desktop extras.
 /// </summary>
 public static class Input
@@ -34,6 +34,20 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => S.KeyUp(key);
 
     public static bool anyKeyDown => S.AnyKeyDown;
+
+    /// <summary>The key (or right or middle mouse button) pressed this frame, for choosing a binding; None if none was.</summary>
+    public static KeyCode keyPressed => S.FirstKeyDown();
+
+    /// <summary>True while a game controller is plugged in; without one every button reads up and every axis 0.</summary>
+    public static bool gamepadConnected => S.gamepad.connected;
+
+    public static bool GetGamepadButton(GamepadButton button) => S.gamepad.Button(button);
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => S.gamepad.ButtonDown(button);
+
+    public static bool GetGamepadButtonUp(GamepadButton button) => S.gamepad.ButtonUp(button);
+
+    public static float GetGamepadAxis(GamepadAxis axis) => S.gamepad.Axis(axis);
 
     /// <summary>1 while the finger is down or was lifted this frame.</summary>
     public static int touchCount => S.Button(0) || S.ButtonUp(0) ? 1 : 0;

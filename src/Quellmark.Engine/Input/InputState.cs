@@ -29,6 +29,8 @@ internal sealed class InputState
     public float wheel;
     public string text = "";
 
+    public readonly GamepadState gamepad = new();
+
     /// <summary>When set, sees every report the host makes, to keep a recording of the session.</summary>
     public InputRecorder? Recorder;
 
@@ -124,14 +126,40 @@ internal sealed class InputState
         wheelRaw = 0f;
         text = typed.ToString();
         typed.Clear();
+        gamepad.BeginFrame();
     }
 
     public bool Button(int b) => b is >= 0 and < 3 && buttonsNow[b];
     public bool ButtonDown(int b) => b is >= 0 and < 3 && buttonsNow[b] && !buttonsPrev[b];
     public bool ButtonUp(int b) => b is >= 0 and < 3 && !buttonsNow[b] && buttonsPrev[b];
-    public bool Key(KeyCode k) => keysNow.Contains(k);
-    public bool KeyDown(KeyCode k) => keysNow.Contains(k) && !keysPrev.Contains(k);
-    public bool KeyUp(KeyCode k) => !keysNow.Contains(k) && keysPrev.Contains(k);
+    public bool Key(KeyCode k) => MouseKey(k) is int b ? Button(b) : keysNow.Contains(k);
+    public bool KeyDown(KeyCode k) => MouseKey(k) is int b ? ButtonDown(b) : keysNow.Contains(k) && !keysPrev.Contains(k);
+    public bool KeyUp(KeyCode k) => MouseKey(k) is int b ? ButtonUp(b) : !keysNow.Contains(k) && keysPrev.Contains(k);
+
+    static int? MouseKey(KeyCode k) => k switch
+    {
+        KeyCode.MouseRight => 1,
+        KeyCode.MouseMiddle => 2,
+        _ => null,
+    };
+
+    /// <summary>A key (or the right or middle mouse button) that went down this frame, the lowest code first; None if there is none.</summary>
+    public KeyCode FirstKeyDown()
+    {
+        KeyCode first = KeyCode.None;
+        foreach (KeyCode k in keysNow)
+        {
+            if (!keysPrev.Contains(k) && (first == KeyCode.None || k < first))
+            {
+                first = k;
+            }
+        }
+        if (first != KeyCode.None)
+        {
+            return first;
+        }
+        return ButtonDown(1) ? KeyCode.MouseRight : ButtonDown(2) ? KeyCode.MouseMiddle : KeyCode.None;
+    }
     public bool AnyKeyDown
     {
         get

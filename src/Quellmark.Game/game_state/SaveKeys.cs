@@ -121,6 +121,21 @@ public static class SaveKeys
     /// <summary>"sen_value": the aiming sensitivity.</summary>
     public static readonly FloatKey SenValue = new("sen_value", 0.5f);
 
+    /// <summary>"invert_aim": 1 when moving the mouse up turns the aim down; 0 (the default) otherwise.</summary>
+    public static readonly IntKey InvertAim = new("invert_aim", 0);
+
+    /// <summary>"key_fire": the name of the key that fires; missing means the default.</summary>
+    public static readonly StringKey KeyFire = new("key_fire", "");
+
+    /// <summary>"key_scope": the name of the key that raises and lowers the scope.</summary>
+    public static readonly StringKey KeyScope = new("key_scope", "");
+
+    /// <summary>"key_hold_breath": the name of the key held to steady the aim.</summary>
+    public static readonly StringKey KeyHoldBreath = new("key_hold_breath", "");
+
+    /// <summary>"key_pause": the name of the key that pauses and resumes a level.</summary>
+    public static readonly StringKey KeyPause = new("key_pause", "");
+
     /// <summary>"Subtitles": radio-callout subtitles are on unless this is "no".</summary>
     public static readonly StringKey Subtitles = new("Subtitles", "yes");
 

@@ -37,4 +37,7 @@ public sealed class ScopeHud
     public GameObject clip_size_panel { get; }
 
     public clip_size_manager clip_size_manager { get; }
+
+    /// <summary>The breath meter on the scope, if the HUD has one.</summary>
+    public BreathMeterGraphic? breath_meter { get; init; }
 }

@@ -93,6 +93,10 @@ public class main_menu_1 : Behaviour
     /// </summary>
     public void back_key_pressed()
     {
+        if (ControlsMenu.TakesBackKey)
+        {
+            return;
+        }
         if (on_screen(nec_panel))
         {
             nec_panel!.GetComponent<nec_selection>()?.ok_pressed();

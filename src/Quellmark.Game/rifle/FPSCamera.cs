@@ -23,6 +23,9 @@ public sealed class FPSCamera : Behaviour
     /// <summary>While set, the view breathes a little (the rifle sets it while the scope is up).</summary>
     public bool noiseActive;
 
+    /// <summary>How much of the scope's breathing shows: 1 normally, less while the breath is held.</summary>
+    public float noise_factor = 1f;
+
     /// <summary>The overlay camera that draws the rifle model (layer 9).</summary>
     public Camera? gunCamera;
 
@@ -66,7 +69,7 @@ public sealed class FPSCamera : Behaviour
         }
         cameraOffset = Vector3.Lerp(cameraOffset, Vector3.Zero, 1f - MathF.Exp(-offsetRecovery * dt));
 
-        noiseWeight = Mathf.MoveTowards(noiseWeight, noiseActive ? 1f : 0f, dt * 2f);
+        noiseWeight = Mathf.MoveTowards(noiseWeight, noiseActive ? noise_factor : 0f, dt * 2f);
         float t = Time.time;
         float nx = noiseWeight * noiseAmount * MathF.Sin(t * 1.3f);
         float ny = noiseWeight * noiseAmount * MathF.Sin(t * 0.8f + 1.7f);

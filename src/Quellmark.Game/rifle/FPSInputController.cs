@@ -7,8 +7,8 @@ namespace Quellmark.Game.Rifle;
 
 /// <summary>
 /// The player's input on the rig: the fire and zoom entry points that the HUD, the guided shot and
-/// the battle opponent use, and the desktop extras (Space fires, the right button toggles the
-/// scope, the wheel moves the zoom slider) that work only while play runs.
+/// the battle opponent use, and the desktop extras (the bound fire and scope keys, the wheel on the
+/// zoom slider, and a game controller's triggers, face buttons and shoulders) that work only while play runs.
 /// </summary>
 public sealed class FPSInputController : Behaviour
 {
@@ -68,6 +68,21 @@ public sealed class FPSInputController : Behaviour
         }
     }
 
+    /// <summary>The controller's zoom: the right shoulder or d-pad up zooms in a step, the left or d-pad down out.</summary>
+    static float PadZoomSteps()
+    {
+        float steps = 0f;
+        if (Input.GetGamepadButtonDown(GamepadButton.RightShoulder) || Input.GetGamepadButtonDown(GamepadButton.DPadUp))
+        {
+            steps += 1f;
+        }
+        if (Input.GetGamepadButtonDown(GamepadButton.LeftShoulder) || Input.GetGamepadButtonDown(GamepadButton.DPadDown))
+        {
+            steps -= 1f;
+        }
+        return steps;
+    }
+
     bool Playing
     {
         get
@@ -85,15 +100,15 @@ public sealed class FPSInputController : Behaviour
         {
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Space))
+        if (ControlBindings.Pressed(BoundAction.Fire) || Input.GetGamepadButtonDown(GamepadButton.RightTrigger) || Input.GetGamepadButtonDown(GamepadButton.A))
         {
             shoot_pressed();
         }
-        if (Input.GetMouseButtonDown(1))
+        if (ControlBindings.Pressed(BoundAction.Scope) || Input.GetGamepadButtonDown(GamepadButton.LeftTrigger) || Input.GetGamepadButtonDown(GamepadButton.B))
         {
             zoom_pressed();
         }
-        float wheel = Input.mouseScrollDelta;
+        float wheel = Input.mouseScrollDelta + PadZoomSteps();
         if (wheel != 0f)
         {
             Slider? slider = current_gun?.zoom_slider;

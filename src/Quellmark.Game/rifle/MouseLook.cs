@@ -17,6 +17,12 @@ public sealed class MouseLook : LookAngles
     /// <summary>Global aiming multiplier from the sensitivity setting.</summary>
     public static float sensitivity = 1f;
 
+    /// <summary>From the settings: moving the mouse or stick up turns the aim down.</summary>
+    public static bool invert_vertical;
+
+    /// <summary>How much of the sway reaches the aim: 1 normally, less while the breath is held.</summary>
+    public float sway_factor = 1f;
+
     public int axes;
     public int slider_finger_id = -1;
     public InGameGUI? gui_script;
@@ -65,6 +71,7 @@ public sealed class MouseLook : LookAngles
         minimumY = 0f;
         maximumY = 40f;
         gui_script = GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>() ?? gui_script;
+        AimSettings.Apply();
         ApplySway(GameManager.level_no, game_data.Instance.ist_damage);
     }
 
@@ -105,8 +112,15 @@ public sealed class MouseLook : LookAngles
         Gather();
         Vector2 move = pendingMove;
         bool moving = pendingMoving;
+        bool byPointer = moving;
         pendingMove = Vector2.Zero;
         pendingMoving = false;
+        Vector2 stick = GamepadAim.Move(Time.deltaTime);
+        if (stick != Vector2.Zero)
+        {
+            move += stick;
+            moving = true;
+        }
 
         if (gui_script is not null && gui_script && gui_script.Mode != 0)
         {
@@ -123,7 +137,7 @@ public sealed class MouseLook : LookAngles
 
         if (moving)
         {
-            if (ControlSelected())
+            if (byPointer && ControlSelected())
             {
                 return;
             }
@@ -134,8 +148,9 @@ public sealed class MouseLook : LookAngles
                 sensitivityX = sensitivityY = fov / 600f;
                 AdvanceSway(scale);
                 // Screen y grows downwards, so a finger moving up has a negative y movement.
-                rotationXtemp += noisedeltaX + move.X * sensitivityX * sensitivity;
-                rotationYtemp += noisedeltaY - move.Y * sensitivityY * sensitivity;
+                float up = invert_vertical ? -1f : 1f;
+                rotationXtemp += noisedeltaX * sway_factor + move.X * sensitivityX * sensitivity;
+                rotationYtemp += noisedeltaY * sway_factor - up * move.Y * sensitivityY * sensitivity;
                 if (direct_aim && scale > 0f)
                 {
                     Snap();
@@ -149,8 +164,8 @@ public sealed class MouseLook : LookAngles
         else
         {
             AdvanceSway(scale);
-            rotationXtemp += noisedeltaX;
-            rotationYtemp += noisedeltaY;
+            rotationXtemp += noisedeltaX * sway_factor;
+            rotationYtemp += noisedeltaY * sway_factor;
             Follow(scale, dt);
         }
 

@@ -1,6 +1,7 @@
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
+using Quellmark.Game.Menus;
 using Quellmark.Game.Rifle;
 using Quellmark.Game.Scenes;
 
@@ -14,18 +15,23 @@ internal sealed class PlayControls(InGameGUI gui, LevelEndOffers offers)
 {
     bool hadFocus = true;
 
-    /// <summary>On the desktop, Esc pauses a level in play and resumes a paused one.</summary>
+    /// <summary>
+    /// The bound pause key (Esc unless changed) or a controller's Start pauses a level in play and
+    /// resumes a paused one; Esc and the controller's B (on its release, so the press does not also
+    /// raise the scope) also back out of the pause, as they back out of every panel. A panel opened over the pause (the controls) takes those keys itself.
+    /// </summary>
     public void EscapeKey()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || gui.gameMode == 1)
+        if (gui.gameMode == 1 || ControlsMenu.TakesBackKey)
         {
             return;
         }
-        if (gui.Mode == 0 && (gui.store_panel is null || !gui.store_panel.activeSelf))
+        bool pauseKey = ControlBindings.Pressed(BoundAction.Pause) || Input.GetGamepadButtonDown(GamepadButton.Start);
+        if (gui.Mode == 0 && pauseKey && (gui.store_panel is null || !gui.store_panel.activeSelf))
         {
             gui.paused_btn_pressed();
         }
-        else if (gui.Mode == 1)
+        else if (gui.Mode == 1 && (pauseKey || Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonUp(GamepadButton.B)))
         {
             gui.resume_pressed();
         }

@@ -22,6 +22,7 @@ public static class GameScene
     {
         Language_Changer_Manager.Create();
         LevelCatalog catalog = GameScenes.Catalog;
+        new GameObject("gamepad_menu_focus").AddComponent<GamepadMenuFocus>();
         guided_golden_shot_AI opponent = BattleHudBuilder.CreateOpponent();
         LevelSceneParts level = LevelSceneBuilder.Build(catalog, null);
         HudObjects hud = HudBuilder.Build(level.Canvas.transform);

@@ -14,11 +14,14 @@ internal static class HudDialogsBuilder
 {
     internal static (GameObject, Button, Button, Button) BuildPausePanel(RectTransform root, InGameGUI gui)
     {
-        (GameObject layer, Image window) = Overlay(root, "pause_panel", "Paused", 420f, 352f);
+        (GameObject layer, Image window) = Overlay(root, "pause_panel", "Paused", 420f, 434f);
         RectTransform column = UiFactory.Node(window, "buttons", Place.Stretch(48f, 86f, 48f, 32f));
         Button resume = Loc.Tag(UiFactory.Button(column, "Resume", Place.Top(72f), gui.resume_pressed, ButtonStyle.Accent, "resume_btn"));
         Button restart = Loc.Tag(UiFactory.Button(column, "Restart", Place.Top(64f) with { anchoredPosition = new Vector2(0f, 94f) }, gui.restart_btn_pressed, ButtonStyle.Secondary, "restart_btn"));
         Button home = Loc.Tag(UiFactory.Button(column, "Home", Place.Top(64f) with { anchoredPosition = new Vector2(0f, 176f) }, gui.home_btn_pressed, ButtonStyle.Secondary, "home_btn"));
+        // The aim and key settings open over the paused level and apply at once.
+        ControlsMenu controls = ControlsPanelBuilder.Build(root);
+        Loc.Tag(UiFactory.Button(column, "Controls", Place.Top(64f) with { anchoredPosition = new Vector2(0f, 258f) }, controls.open, ButtonStyle.Secondary, "controls_btn"));
 
         // Sound effects on and off, with the speaker icon showing the current state.
         Button sound = UiFactory.Button(window, "", Place.Anchor(TextAnchor.UpperRight, 18f, 16f, 52f, 52f), null, ButtonStyle.Secondary, "sound_btn");
@@ -31,10 +34,10 @@ internal static class HudDialogsBuilder
 
         // The offers, in a strip under the window: coin packs, sharing, more games and ad removal.
         RectTransform layerRt = layer.GetComponent<RectTransform>()!;
-        ButtonRow(UiFactory.Node(layerRt, "offers", Place.Center(0f, 210f, 640f, 50f)), 50f, 0f, 12f,
+        ButtonRow(UiFactory.Node(layerRt, "offers", Place.Center(0f, 251f, 640f, 50f)), 50f, 0f, 12f,
             ("Get Coins", gui.open_nec_panel, ButtonStyle.Secondary, "get_coins_btn"),
             ("Share", gui.simple_share, ButtonStyle.Secondary, "share_btn"));
-        ButtonRow(UiFactory.Node(layerRt, "more_offers", Place.Center(0f, 270f, 640f, 50f)), 50f, 0f, 12f,
+        ButtonRow(UiFactory.Node(layerRt, "more_offers", Place.Center(0f, 311f, 640f, 50f)), 50f, 0f, 12f,
             ("More Games", gui.open_more_games1, ButtonStyle.Secondary, "more_games_btn"),
             ("Remove Ads", gui.remove_ads, ButtonStyle.Secondary, "remove_ads_btn"));
         return (layer, resume, restart, home);

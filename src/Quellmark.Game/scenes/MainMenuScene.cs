@@ -26,6 +26,7 @@ public static class MainMenuScene
         var controllerObject = new GameObject("main_menu_1");
         controllerObject.AddComponent<GameManager1>();
         main_menu_1 menu = controllerObject.AddComponent<main_menu_1>();
+        new GameObject("gamepad_menu_focus").AddComponent<GamepadMenuFocus>();
 
         Canvas canvas = UiFactory.Canvas("menu canvas");
         RectTransform root = UiFactory.Node(canvas, "menu root", Place.Fill());

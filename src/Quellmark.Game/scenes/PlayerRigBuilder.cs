@@ -74,6 +74,11 @@ public static class PlayerRigBuilder
         look.minimumY = -40f;
         look.maximumY = 40f;
         FPSInputController input = root.AddComponent<FPSInputController>();
+        HoldBreath breath = root.AddComponent<HoldBreath>();
+        breath.look = look;
+        breath.view = view;
+        root.AddComponent<AimReport>();
+        breath.meter = scope?.breath_meter;
         RifleSwitcher weapons = root.AddComponent<RifleSwitcher>();
         weapons.MainCamera = main;
         for (int i = 0; i < WeaponSlots; i++)

@@ -33,6 +33,7 @@ public static class ScopeHudBuilder
         plus.bold = true;
         Text minus = UiFactory.Label(zoomNode, "\u2013", 34, UiTheme.Text, TextAnchor.MiddleCenter, Place.Anchor(TextAnchor.MiddleRight, 64f, 150f, 56f, 40f), "zoom_out_mark");
         minus.bold = true;
+        BreathMeterGraphic breath = BreathMeterBuilder.Build(zoomNode);
         zoomNode.gameObject.SetActive(false);
 
         // Without the scope the player still needs to see where the shot goes.
@@ -49,7 +50,7 @@ public static class ScopeHudBuilder
         glyph.gameObject.AddComponent<ScopeIconGraphic>().color = UiTheme.Text;
 
         (GameObject clipPanel, clip_size_manager manager) = BuildClipIndicator(root);
-        return new ScopeHud(root.gameObject, zoomNode.gameObject, slider, fire, zoom, clipPanel, manager);
+        return new ScopeHud(root.gameObject, zoomNode.gameObject, slider, fire, zoom, clipPanel, manager) { breath_meter = breath };
     }
 
     static void RoundOff(Button b, float radius)

@@ -57,6 +57,8 @@ public static class SettingsPanelBuilder
 
         Button back = MainMenuWidgets.Button(window, "Back", Place.Anchor(TextAnchor.LowerCenter, 0f, 30f, 260f, 62f),
             menu.back_of_setting_pressed, ButtonStyle.Accent, "back_btn");
+        ControlsMenu controls = ControlsPanelBuilder.Build(root);
+        MainMenuWidgets.Button(window, "Controls", Place.Anchor(TextAnchor.LowerLeft, Margin, 30f, 180f, 62f), controls.open, ButtonStyle.Secondary, "controls_btn");
 
         return new SettingsPanel
         {
@@ -94,7 +96,7 @@ public static class SettingsPanelBuilder
         return (b, icon);
     }
 
-    static Slider SliderRow(Image window, string caption, string name, ref float y, float min, float max, bool percent, float scale)
+    internal static Slider SliderRow(Image window, string caption, string name, ref float y, float min, float max, bool percent, float scale)
     {
         RectTransform row = MirroredRow.On(UiFactory.Node(window, name + "_row", Place.Top(RowHeight, 0f) with { anchoredPosition = new Vector2(0f, y) }));
         RowLabel(row, caption);
@@ -114,7 +116,7 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>A row's caption in the label column, shrunk rather than cut when a language runs long.</summary>
-    static Text RowLabel(RectTransform row, string caption)
+    internal static Text RowLabel(RectTransform row, string caption)
     {
         Text label = MainMenuWidgets.Caption(row, caption, UiTheme.BodySize, UiTheme.Text, TextAnchor.MiddleLeft,
             Place.Anchor(TextAnchor.MiddleLeft, Margin, 0f, LabelWidth, RowHeight), "Label");
@@ -150,7 +152,7 @@ public static class SettingsPanelBuilder
     /// its "yes" and "no" buttons. The pair spans the control and value columns: it starts where the
     /// sliders start and ends under the values.
     /// </summary>
-    static (Button yes, Button no) PairRow<T>(Image window, string caption, string name, ref float y,
+    internal static (Button yes, Button no) PairRow<T>(Image window, string caption, string name, ref float y,
         (string caption, string name) yes, (string caption, string name) no, bool yesOnLeft = true)
         where T : TwoWaySwitch, new()
     {

@@ -6,6 +6,7 @@ using Quellmark.Game.GameState;
 using Quellmark.Game.Hud;
 using Quellmark.Game.Level;
 using Quellmark.Game.Menus;
+using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Scenes;
 
@@ -98,6 +99,8 @@ public static class TutorialBuilder
         tut.shoot = Card(root, "shoot", ++n, count, "Fire",
             "Hold steady and press FIRE. (Space)",
             place, fire, tut.shoot_tut_com, last: true);
+        FollowKey(tut.stablizer, "Raise the scope for a steadier, closer view. Press again to lower it. (Right mouse button)", BoundAction.Scope);
+        FollowKey(tut.shoot, "Hold steady and press FIRE. (Space)", BoundAction.Fire);
 
         BuildHintManager();
         return tut;
@@ -110,6 +113,16 @@ public static class TutorialBuilder
         if (!hasAir)
         {
             tut.stablizer_tut();
+        }
+    }
+
+    /// <summary>A card whose text names a key names the key the player bound.</summary>
+    static void FollowKey(GameObject? card, string body, BoundAction action)
+    {
+        Text? text = card?.transform.Find("card")?.Find("body")?.gameObject.GetComponent<Text>();
+        if (text is not null)
+        {
+            BoundKeyText.Follow(text, body, action);
         }
     }
 

@@ -28,7 +28,7 @@ internal sealed class RifleScene : IDisposable
     public readonly PlayerRig rig;
     readonly Dictionary<GameObject, MessageRecorder> recorders = new();
 
-    public RifleScene(int clipSize = 1, int zoom = 1, int damage = 1, int levelNo = 1, bool wind = false, bool callouts = true)
+    public RifleScene(int clipSize = 1, int zoom = 1, int damage = 1, int levelNo = 1, bool wind = false, bool callouts = true, Action? setUp = null)
     {
         host = new HeadlessHost();
         Prefs.Store = PrefStore.InMemory();
@@ -36,6 +36,7 @@ internal sealed class RifleScene : IDisposable
         golden_effect_controller.is_golden_bullet = false;
         guided_golden_shot.is_auto_shot = false;
         MouseLook.sensitivity = 1f;
+        setUp?.Invoke();
         GameManager.level_no = levelNo;
         Rng.Seed(1234);
 

@@ -22,6 +22,7 @@ public class SaveKeysTests
         ["weapon_sel_1"] = typeof(int), ["MyWeapon"] = typeof(int), ["Second_current_weapon"] = typeof(int),
         ["Music"] = typeof(string), ["Audio"] = typeof(string), ["sound_value"] = typeof(float),
         ["music_value"] = typeof(float), ["sen_value"] = typeof(float), ["Subtitles"] = typeof(string),
+        ["invert_aim"] = typeof(int), ["key_fire"] = typeof(string), ["key_scope"] = typeof(string), ["key_hold_breath"] = typeof(string), ["key_pause"] = typeof(string),
         ["fullscreen"] = typeof(int), ["smooth_edges"] = typeof(int), ["render_scale"] = typeof(float), ["language_selected"] = typeof(int), ["fake_loading_time_factor"] = typeof(float),
         ["level_end_total_fps"] = typeof(float), ["name"] = typeof(string), ["continent"] = typeof(string),
         ["current_rank"] = typeof(int), ["RemoveAds"] = typeof(int), ["ads_bought"] = typeof(int),
