@@ -8,13 +8,13 @@ namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the controls screen, opened from the settings and from the pause panel: the aim
-/// sensitivity, the inverted vertical aim, the key of each action of play with a notice line,
+/// sensitivity, the inverted vertical aim, the marksman wind, the key of each action of play with a notice line,
 /// and the reset and back buttons. It lays its rows on the settings screen's grid.
 /// </summary>
 public static class ControlsPanelBuilder
 {
     const float Width = 760f, Height = 600f;
-    const float Margin = 48f, LabelWidth = 240f, ColumnGap = 16f, RowHeight = 48f, RowGap = 6f;
+    const float Margin = 48f, LabelWidth = 240f, ColumnGap = 16f, RowHeight = 44f, RowGap = 4f;
     const float ControlLeft = Margin + LabelWidth + ColumnGap;
     const float FirstRowTop = 84f;
 
@@ -31,6 +31,8 @@ public static class ControlsPanelBuilder
         Slider sensitivity = SettingsPanelBuilder.SliderRow(window, "Aim sensitivity", "sensitivity", ref y, 0.05f, 1f, false, 2f);
         sensitivity.gameObject.AddComponent<sensitivity_value>().sen_slider = sensitivity;
         SettingsPanelBuilder.PairRow<invert_aim_switch>(window, "Invert vertical aim", "invert_aim", ref y, ("On", "invert_on_btn"), ("Off", "invert_off_btn"));
+        // The wind's drift on the shot is a matter of aiming, so it lives with the aim.
+        SettingsPanelBuilder.PairRow<marksman_switch>(window, "Marksman wind", "marksman", ref y, ("On", "marksman_on_btn"), ("Off", "marksman_off_btn"));
 
         y += 8f;
         foreach (BoundAction action in ControlBindings.Actions)

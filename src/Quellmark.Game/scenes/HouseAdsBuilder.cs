@@ -104,7 +104,8 @@ public static class HouseAdsBuilder
     public static Custom_Interstitial GameScene(LevelSceneParts level, HudObjects hud)
     {
         Banner(level.StartPanel, BANNERTYPE.InGameBanner, BottomStrip);
-        Banner(hud.pause_panel, BANNERTYPE.PauseBanner, BottomStrip);
+        // The pause window and its two offer rows fill the middle down to the bottom: the strip stands beside them.
+        Banner(hud.pause_panel, BANNERTYPE.PauseBanner, SideStrip);
         Banner(hud.level_fail_panel, BANNERTYPE.LevelEndBanner, BottomStrip);
         Banner(hud.level_success_panel, BANNERTYPE.LevelEndBanner, SideStrip);
         // Three quarters of the menu's tile: it stays left of the level-end windows down to 4:3 and 5:4 windows.

@@ -11,8 +11,8 @@ namespace Quellmark.Game.Scenes;
 
 /// <summary>
 /// Builds the settings panel of the menu scene: the music and sound switches, the aim sensitivity,
-/// the sound and music volumes, the voice subtitles, the window mode, usage statistics and the
-/// marksman wind, with a back button to the main menu.
+/// the sound and music volumes, the render scale, the voice subtitles, the window mode, usage
+/// statistics and smooth edges, with a back button to the main menu and the controls screen beside it.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -21,10 +21,10 @@ public static class SettingsPanelBuilder
     // One grid for every row: a label column, a control column and a value column, between the
     // same margins as the two switch tiles above them, so every edge lines up down the panel.
     const float Margin = 48f, Inner = Width - 2f * Margin;
-    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 42f, RowGap = 4f;
+    const float LabelWidth = 240f, ColumnGap = 16f, ValueWidth = 80f, RowHeight = 40f, RowGap = 3f;
     const float ControlLeft = Margin + LabelWidth + ColumnGap;
     const float SliderWidth = Inner - LabelWidth - ColumnGap - ColumnGap - ValueWidth;
-    const float SwitchTop = 78f, SwitchHeight = 84f, SwitchGap = 24f, SwitchWidth = (Inner - SwitchGap) / 2f;
+    const float SwitchTop = 78f, SwitchHeight = 64f, SwitchGap = 24f, SwitchWidth = (Inner - SwitchGap) / 2f;
     const float FirstRowTop = SwitchTop + SwitchHeight + 22f;
 
     /// <summary>The panel as a full-screen child of <paramref name="root"/>, hidden; its controls call <paramref name="menu"/>.</summary>
@@ -52,7 +52,6 @@ public static class SettingsPanelBuilder
         (Button subtitlesOn, Button subtitlesOff) = SubtitlesRow(window, ref y);
         (Button windowed, Button fullscreen) = WindowModeRow(window, ref y);
         PairRow<usage_statistics_switch>(window, "Usage statistics", "usage_statistics", ref y, ("On", "usage_statistics_on_btn"), ("Off", "usage_statistics_off_btn"));
-        PairRow<marksman_switch>(window, "Marksman wind", "marksman", ref y, ("On", "marksman_on_btn"), ("Off", "marksman_off_btn"));
         PairRow<smooth_edges_switch>(window, "Smooth edges", "smooth_edges", ref y, ("On", "smooth_edges_on_btn"), ("Off", "smooth_edges_off_btn"));
 
         Button back = MainMenuWidgets.Button(window, "Back", Place.Anchor(TextAnchor.LowerCenter, 0f, 30f, 260f, 62f),
@@ -83,11 +82,11 @@ public static class SettingsPanelBuilder
     static (Button, Image) Switch(Image window, string name, string caption, float left, Sprite on, Sprite off, bool music)
     {
         Button b = UiFactory.Button(window, "", Place.TopLeft(left, SwitchTop, SwitchWidth, SwitchHeight), null, ButtonStyle.Secondary, name);
-        Image icon = UiFactory.Image(b, on, Place.Anchor(TextAnchor.MiddleLeft, 22f, 0f, 64f, 64f), null, name == "music_btn" ? "music_icon" : "sound_icon");
+        Image icon = UiFactory.Image(b, on, Place.Anchor(TextAnchor.MiddleLeft, 20f, 0f, 48f, 48f), null, name == "music_btn" ? "music_icon" : "sound_icon");
         sprite_switch swap = music ? icon.gameObject.AddComponent<music_sprite_switch>() : icon.gameObject.AddComponent<sprite_switch>();
         swap.image_1 = on;
         swap.image_2 = off;
-        Text label = MainMenuWidgets.Caption(b, caption, 30, UiTheme.Text, TextAnchor.MiddleLeft, Place.Stretch(104f, 0f, 16f, 0f), "Label");
+        Text label = MainMenuWidgets.Caption(b, caption, 30, UiTheme.Text, TextAnchor.MiddleLeft, Place.Stretch(84f, 0f, 16f, 0f), "Label");
         label.bold = true;
         label.wrap = false;
         label.bestFit = true;

@@ -229,6 +229,7 @@ public sealed class WeaponLauncher : Behaviour
             {
                 gui_script.rocket_remaining = rockets_remaining;
             }
+            Log.Info($"rocket fired, {rockets_remaining} left");
         }
         nextFireTime = Time.time;
         torqueTemp = TorqueSpeedAxis;

@@ -2,21 +2,28 @@ using Quellmark.Engine;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine.UI;
 using Quellmark.Game.GameState;
+using Quellmark.Game.Menus;
 using Quellmark.Game.Rifle;
 
 namespace Quellmark.Game.Tests.Menu;
 
-/// <summary>The settings panel's marksman switch: off by default, kept when changed, read by the shot.</summary>
+/// <summary>The marksman switch on the controls screen of the settings: off by default, kept when changed, read by the shot.</summary>
 public class MarksmanSettingTests
 {
     static bool Lit(Button b) => ((Image)b.targetGraphic!).color == UiTheme.Accent;
+
+    static GameObject OpenControls(MenuScene s)
+    {
+        s.Press(s.Menu.main_menu_panel, "settings_btn");
+        s.Press(s.Menu.setting_menu_panel, "controls_btn");
+        return EngineObject.FindObjectOfType<ControlsMenu>()!.gameObject;
+    }
 
     [Fact]
     public void The_switch_starts_off_and_keeps_the_players_choice()
     {
         using var s = new MenuScene();
-        s.Press(s.Menu.main_menu_panel, "settings_btn");
-        GameObject panel = s.Menu.setting_menu_panel!;
+        GameObject panel = OpenControls(s);
         Button on = MenuScene.ButtonIn(panel, "marksman_on_btn"), off = MenuScene.ButtonIn(panel, "marksman_off_btn");
         Assert.True(Lit(off));
         Assert.False(Lit(on));
@@ -29,10 +36,10 @@ public class MarksmanSettingTests
 
         // Kept for the next time the menu opens.
         s.Load();
-        s.Press(s.Menu.main_menu_panel, "settings_btn");
-        Assert.True(Lit(MenuScene.ButtonIn(s.Menu.setting_menu_panel!, "marksman_on_btn")));
+        panel = OpenControls(s);
+        Assert.True(Lit(MenuScene.ButtonIn(panel, "marksman_on_btn")));
 
-        s.Press(s.Menu.setting_menu_panel!, "marksman_off_btn");
+        s.Press(panel, "marksman_off_btn");
         Assert.Equal(0, Prefs.GetInt("marksman_wind"));
         Assert.False(MarksmanWind.On);
     }
