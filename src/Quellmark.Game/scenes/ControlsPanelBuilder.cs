@@ -13,7 +13,8 @@ namespace Quellmark.Game.Scenes;
 /// </summary>
 public static class ControlsPanelBuilder
 {
-    const float Width = 760f, Height = 600f;
+    // The size of the settings window, which it covers whole when opened over it.
+    const float Width = SettingsPanelBuilder.Width, Height = SettingsPanelBuilder.Height;
     const float Margin = 48f, LabelWidth = 240f, ColumnGap = 16f, RowHeight = 44f, RowGap = 4f;
     const float ControlLeft = Margin + LabelWidth + ColumnGap;
     const float FirstRowTop = 84f;

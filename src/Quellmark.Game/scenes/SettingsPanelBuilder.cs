@@ -16,7 +16,7 @@ namespace Quellmark.Game.Scenes;
 /// </summary>
 public static class SettingsPanelBuilder
 {
-    const float Width = 760f, Height = 654f;
+    internal const float Width = 760f, Height = 654f;
 
     // One grid for every row: a label column, a control column and a value column, between the
     // same margins as the two switch tiles above them, so every edge lines up down the panel.
