@@ -24,19 +24,7 @@ public class CombatBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GamePaths.ContentRoot = LevelBenchmarks.RepositoryContent();
-        Rng.Seed(1);
-        host = new HeadlessHost();
-        Prefs.Store = PrefStore.InMemory();
-        GameScenes.ApplyDefaults(false);
-        GameScenes.Register();
-        GameManager.level_no = 48;
-        host.LoadScene(GameScenes.Game);
-        host.Step();
-        game_starter starter = EngineObject.FindObjectOfType<game_starter>()!;
-        starter.start_the_game();
-        // No countdown either: the fight must still run when the measurement ends.
-        starter.time_controller_go?.SetActive(false);
+        (host, _) = FightLevel.Start(48);
         for (int i = 0; i < 12; i++)
         {
             Template t = i < 2 ? SoldierTemplates.Paratrooper : SoldierTemplates.Soldier;

@@ -22,18 +22,7 @@ public class ShippedFightBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GamePaths.ContentRoot = LevelBenchmarks.RepositoryContent();
-        Rng.Seed(1);
-        host = new HeadlessHost();
-        Prefs.Store = PrefStore.InMemory();
-        GameScenes.ApplyDefaults(false);
-        GameScenes.Register();
-        GameManager.level_no = 48;
-        host.LoadScene(GameScenes.Game);
-        host.Step();
-        game_starter starter = EngineObject.FindObjectOfType<game_starter>()!;
-        starter.start_the_game();
-        starter.time_controller_go?.SetActive(false);
+        (host, _) = FightLevel.Start(48);
         GameObject.FindWithTag(Tags.Player)!.GetComponent<player_damage_controller>()!.overall_damage = -1e9f;
         foreach (GameObject s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
         {
