@@ -42,7 +42,6 @@ public sealed class WindowHost : GameHost
         {
             throw new InvalidOperationException($"the window could not be opened: {problem}");
         }
-        NativeHeap.FixLargeBlockThreshold();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // Glyphs are rasterised while the window opens; they are uploaded once it exists.
         FontSet.Loading fonts = FontSet.Begin();
