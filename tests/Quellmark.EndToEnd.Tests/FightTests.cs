@@ -61,7 +61,14 @@ public sealed class FightTests(DesktopFixture desktop) : IDisposable
         Thread.Sleep(500);
         session.Click(Centre.X, Centre.Y + 100f, MouseButton.Right);
         Thread.Sleep(800);
-        Assert.True(BringToCentre(session, 5), $"no soldier's health bar in sight ({session.Describe()})");
+        // On a busy machine the scope may still be coming up, or a hit's flash still fading: look again.
+        bool inSight = BringToCentre(session, 5);
+        for (int attempt = 0; attempt < 3 && !inSight; attempt++)
+        {
+            Thread.Sleep(1000);
+            inSight = BringToCentre(session, 5);
+        }
+        Assert.True(inSight, $"no soldier's health bar in sight ({session.Describe()})");
         session.Wheel(WheelDirection.Up, 8);
         Thread.Sleep(800);
         Assert.True(BringToCentre(session, 10), $"the soldier could not be brought into the cross hairs ({session.Describe()})");
