@@ -42,12 +42,7 @@ public class CombatBenchmarks
         w.fire_rate = 0.2f;
         w.min_distance = 500f;
         host.StepFrames(60);
-        player_damage_controller health = GameObject.FindWithTag(Tags.Player)!.GetComponent<player_damage_controller>()!;
-        health.overall_damage = -1e9f;
-        foreach (GameObject s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
-        {
-            s.SendMessage("start_shooting");
-        }
+        FightLevel.OpenFire();
         host.StepFrames(240);
     }
 

@@ -1,6 +1,7 @@
 using Quellmark.Engine.Hosting;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine;
+using Quellmark.Game.Enemies;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 using Quellmark.Game.Scenes;
@@ -26,5 +27,15 @@ internal static class FightLevel
         starter.start_the_game();
         starter.time_controller_go?.SetActive(false);
         return (host, starter);
+    }
+
+    /// <summary>Endless armour for the player, and every soldier alarmed and firing.</summary>
+    public static void OpenFire()
+    {
+        GameObject.FindWithTag(Tags.Player)!.GetComponent<player_damage_controller>()!.overall_damage = -1e9f;
+        foreach (GameObject s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
+        {
+            s.SendMessage(Messages.StartShooting, null, false);
+        }
     }
 }

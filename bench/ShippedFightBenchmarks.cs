@@ -23,11 +23,7 @@ public class ShippedFightBenchmarks
     public void Setup()
     {
         (host, _) = FightLevel.Start(48);
-        GameObject.FindWithTag(Tags.Player)!.GetComponent<player_damage_controller>()!.overall_damage = -1e9f;
-        foreach (GameObject s in GameObject.FindGameObjectsWithTag(Tags.EnemySoldier))
-        {
-            s.SendMessage(Messages.StartShooting, null, false);
-        }
+        FightLevel.OpenFire();
         host.StepFrames(240);
     }
 

@@ -39,10 +39,8 @@ public sealed class FightTests(DesktopFixture desktop) : IDisposable
     [Fact]
     public void Soldiers_fire_the_health_falls_and_a_soldier_shot_through_the_scope_dies()
     {
-        // A player who has been through the tutorial: its cards would stand over the view.
         string data = Path.Combine(scratch, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "version": 1, "entries": [ {"key":"tutorial","int":1} ] }""");
+        PrefsFile.WriteTutorialSeen(data);
         using var session = AppSession.StartOn(desktop.Display, data, "--level", "8");
         session.WaitForLogLine("scene loaded: 1 1", TimeSpan.FromSeconds(60));
         session.WaitForLogLine("first frame drawn", TimeSpan.FromSeconds(30));

@@ -24,9 +24,7 @@ public sealed class LauncherTests(DesktopFixture desktop) : IDisposable
     public void The_switch_and_fire_controls_send_a_rocket_off_against_the_allowance()
     {
         string data = Path.Combine(scratch, "data");
-        Directory.CreateDirectory(data);
-        // A player who has been through the tutorial: its cards would stand over the view.
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "version": 1, "entries": [ {"key":"tutorial","int":1} ] }""");
+        PrefsFile.WriteTutorialSeen(data);
         using var session = AppSession.StartOn(desktop.Display, data, "--level", "32");
         session.WaitForLogLine("scene loaded: 1 1", TimeSpan.FromSeconds(60));
         session.WaitForLogLine("first frame drawn", TimeSpan.FromSeconds(30));

@@ -15,7 +15,7 @@ public sealed class LauncherCrosshairGraphic : Graphic
     public static readonly Color Clear = new(1f, 1f, 1f, 0.85f);
     public static readonly Color OnEnemy = new(0.95f, 0.16f, 0.12f, 0.95f);
 
-    static readonly Vector2[] Ticks = { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY };
+    static readonly Vector2[] Ticks = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
 
     public InGameGUI? gui;
 

@@ -11,6 +11,16 @@ namespace Quellmark.EndToEnd.Tests.Harness;
 /// </summary>
 public static class PrefsFile
 {
+    /// <summary>
+    /// A new data folder at <paramref name="dataDir"/> for a player who has been through the tutorial,
+    /// so its cards do not stand over the view of a test that plays a level.
+    /// </summary>
+    public static void WriteTutorialSeen(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), """{ "version": 1, "entries": [ {"key":"tutorial","int":1} ] }""");
+    }
+
     /// <summary>The file's values; a file that does not exist yet reads as empty.</summary>
     public static PrefsSnapshot Read(string path)
     {

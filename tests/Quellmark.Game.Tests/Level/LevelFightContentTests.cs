@@ -150,7 +150,7 @@ public class LevelFightContentTests
         {
             Vector3 foot = centre - new Vector3(0f, kind.CenterHeight, 0f);
             // The whole face must show, not only its centre: its top, bottom and both sides too.
-            Vector3 across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, centre - level.PlayerStart)) * (kind.Diameter * 0.5f);
+            Vector3 across = Vector3.Normalize(Vector3.Cross(Axis.Up, centre - level.PlayerStart)) * (kind.Diameter * 0.5f);
             Vector3 up = new(0f, kind.Diameter * 0.5f, 0f);
             foreach (Vector3 point in new[] { centre, centre + up, centre - up, centre + across, centre - across })
             {

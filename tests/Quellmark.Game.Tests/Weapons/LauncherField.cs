@@ -70,8 +70,8 @@ internal sealed class LauncherField : IDisposable
     /// <summary>A point <paramref name="distance"/> ahead of the eye, <paramref name="side"/> to the right and <paramref name="up"/> above it.</summary>
     public Vector3 Point(float distance, float side = 0f, float up = 0f)
     {
-        Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ahead));
-        return eye + ahead * distance + right * side + Vector3.UnitY * up;
+        Vector3 right = Vector3.Normalize(Vector3.Cross(Axis.Up, ahead));
+        return eye + ahead * distance + right * side + Axis.Up * up;
     }
 
     /// <summary>Turns the player's view so the screen centre looks at the point.</summary>
