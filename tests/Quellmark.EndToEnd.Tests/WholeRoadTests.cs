@@ -71,7 +71,7 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         PngImage languages = ShotUntil(session, "settings-languages", image => IsAccent(image, englishFace));
         Assert.False(session.Shows(Play), "the main menu shows before a language is chosen");
         Assert.True(IsAccent(languages, englishFace), "English is not the language in use");
-        Press(session, English);
+        PressUntilShown(session, English, Play);
         Vector2 playFace = Face(session.Control(Play));
         Assert.True(Seen(session, "settings-main-menu", playFace), "no Play button after the language was chosen");
 
@@ -107,7 +107,7 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
         Thread.Sleep(700);
         // The menu's first start asks for the language before it shows the main menu.
         Assert.True(Seen(session, "languages", Face(session.Control(English))), "no languages list with English in use");
-        Press(session, English);
+        PressUntilShown(session, English, Play);
         Vector2 playFace = Face(session.Control(Play));
         Assert.True(Seen(session, "main-menu", playFace), "no Play button on the main menu");
 
@@ -224,6 +224,26 @@ public sealed class WholeRoadTests(DesktopFixture desktop) : IDisposable
             session.WaitForLogLine("shot scored", TimeSpan.FromSeconds(30), fired);
             // A perfect hit flies the slow-motion bullet camera; let it land and the rifle cycle.
             Thread.Sleep(4500);
+        }
+    }
+
+    /// <summary>
+    /// Presses a control until the one it leads to shows: on a busy machine a click can land while
+    /// the panel is still coming in. It presses again only while the control is still on screen.
+    /// </summary>
+    static void PressUntilShown(AppSession session, string control, string next)
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            Press(session, control);
+            for (int wait = 0; wait < 20 && !session.Shows(next); wait++)
+            {
+                Thread.Sleep(100);
+            }
+            if (session.Shows(next) || !session.Shows(control))
+            {
+                return;
+            }
         }
     }
 
