@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using RL = Raylib_cs.Raylib;
+using RL = Quellmark.Engine.Rendering.Raylib.RaylibCalls;
 using RlFont = Raylib_cs.Font;
 
 namespace Quellmark.Engine.Rendering.Raylib;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
+using RL = Quellmark.Engine.Rendering.Raylib.RaylibCalls;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Quellmark.Engine.Rendering.Raylib;

@@ -1,5 +1,5 @@
-using RL = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
+using RL = Quellmark.Engine.Rendering.Raylib.RaylibCalls;
+using Rlgl = Quellmark.Engine.Rendering.Raylib.RlglCalls;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using RL = Raylib_cs.Raylib;
+using RL = Quellmark.Engine.Rendering.Raylib.RaylibCalls;
 using RlColor = Raylib_cs.Color;
 using RlRect = Raylib_cs.Rectangle;
 
@@ -157,6 +157,7 @@ public sealed class RaylibCanvasPainter : ICanvasPainter, IStyledTextPainter
         {
             return;
         }
+        RL.Text(text, position, fontSize, bold);
         RlColor tint = ToRl(color);
         float x = position.X, y = position.Y;
         foreach (Rune rune in text.EnumerateRunes())

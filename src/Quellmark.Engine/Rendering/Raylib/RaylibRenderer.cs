@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using RL = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
+using RL = Quellmark.Engine.Rendering.Raylib.RaylibCalls;
+using Rlgl = Quellmark.Engine.Rendering.Raylib.RlglCalls;
 
 namespace Quellmark.Engine.Rendering.Raylib;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
+using RL = Quellmark.Engine.Rendering.Raylib.RaylibCalls;
+using Rlgl = Quellmark.Engine.Rendering.Raylib.RlglCalls;
 using RlShader = Raylib_cs.Shader;
 using UniformType = Raylib_cs.ShaderUniformDataType;
 
