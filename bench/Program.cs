@@ -13,6 +13,10 @@ if (args.Length > 0 && args[0] == "soak")
 {
     return SoakRun.Run(args.Skip(1).ToArray());
 }
+if (args.Length > 0 && args[0] == "bare")
+{
+    return BareReplay.Run(args.Skip(1).ToArray());
+}
 if (args.Length > 0 && args[0] == "replay")
 {
     return ReplayBench.Run(args.Skip(1).ToArray());

@@ -32,6 +32,12 @@ public sealed class AppOptions
     /// <summary>Where to write each frame's phase, time, draw calls and triangles.</summary>
     public string? FrameLog { get; private set; }
 
+    /// <summary>Where to write every call the frames make to raylib, for a plain raylib program to draw the same frames.</summary>
+    public string? CaptureDraws { get; private set; }
+
+    /// <summary>The frame (counted from 1) whose picture --screenshot saves, instead of the time of --exit-after.</summary>
+    public int? ScreenshotFrame { get; private set; }
+
     /// <summary>Where to keep the screen rectangles of the visible controls up to date, for tests that drive the window.</summary>
     public string? LayoutFile { get; private set; }
     public bool Help { get; private set; }
@@ -57,6 +63,9 @@ public sealed class AppOptions
           --replay FILE         play the recording in FILE with the frame time fixed at 1/60 s,
                                 ignoring the real input; exits 0 at its end
           --frame-log FILE      write each frame's phase, time (ms), draw calls and triangles
+          --capture-draws FILE  write every call each frame makes to raylib (draws, state,
+                                shaders, meshes, textures) to FILE, for bench's bare replay
+          --screenshot-frame N  take the --screenshot of frame N instead of at --exit-after
           --layout-file FILE    keep FILE up to date with the names and window rectangles of the
                                 visible controls (for tests that drive the window)
           --help                show this text
@@ -181,6 +190,20 @@ public sealed class AppOptions
                 case "--frame-log":
                     o.FrameLog = Named("a file name");
                     break;
+                case "--capture-draws":
+                    o.CaptureDraws = Named("a file name");
+                    break;
+                case "--screenshot-frame":
+                {
+                    string? v = Value();
+                    if (!int.TryParse(v, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"--screenshot-frame needs a frame number from 1, not '{v}'";
+                        return null;
+                    }
+                    o.ScreenshotFrame = n;
+                    break;
+                }
                 default:
                     error = $"unknown option '{a}'";
                     return null;
@@ -191,9 +214,19 @@ public sealed class AppOptions
                 return null;
             }
         }
-        if (o.Screenshot is not null && o.ExitAfter is null)
+        if (o.Screenshot is not null && o.ExitAfter is null && o.ScreenshotFrame is null)
         {
-            error = "--screenshot needs --exit-after SECONDS to say when to take it";
+            error = "--screenshot needs --exit-after SECONDS or --screenshot-frame N to say when to take it";
+            return null;
+        }
+        if (o.ScreenshotFrame is not null && o.Screenshot is null)
+        {
+            error = "--screenshot-frame needs --screenshot FILE to say where to save the picture";
+            return null;
+        }
+        if (o.CaptureDraws is not null && o.Record is not null)
+        {
+            error = "--capture-draws cannot go with --record: writing the capture would slow the frames being recorded";
             return null;
         }
         if (o.Replay is not null && (o.Record is not null || o.Scene is not null || o.Level is not null || o.WindowModeGiven))

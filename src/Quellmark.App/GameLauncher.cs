@@ -1,6 +1,7 @@
 using DataPaths = Quellmark.Engine.Platform.DataPaths;
 using EnginePlatform = Quellmark.Engine.Platform.Platform;
 using Quellmark.Engine.Hosting;
+using Quellmark.Engine.Rendering.Raylib;
 using Quellmark.Engine.Storage;
 using Quellmark.Engine;
 using Quellmark.Game.GameState;
@@ -30,7 +31,7 @@ public static class GameLauncher
             return 0;
         }
 
-        foreach ((string option, string? file) in new[] { ("--frame-stats", options.FrameStats), ("--screenshot", options.Screenshot), ("--frame-log", options.FrameLog) })
+        foreach ((string option, string? file) in new[] { ("--frame-stats", options.FrameStats), ("--screenshot", options.Screenshot), ("--frame-log", options.FrameLog), ("--capture-draws", options.CaptureDraws) })
         {
             if (file is not null && OutputFile.Problem(file) is string problem)
             {
@@ -103,6 +104,8 @@ public static class GameLauncher
         var frameLog = options.FrameLog is null ? null : new FrameLog();
         bool screenshotFailed = false;
         int width = replay?.Width ?? options.Width, height = replay?.Height ?? options.Height;
+        // Started before the window opens, so the shaders and fonts it makes are in the capture too.
+        DrawCapture? capture = options.CaptureDraws is null ? null : DrawCapture.Start(options.CaptureDraws, width, height, StoredSettings.SmoothEdges);
         using (var host = new WindowHost(width, height, replay is null && options.Fullscreen, multisample: StoredSettings.SmoothEdges))
         {
             GameScenes.Register();
@@ -118,22 +121,34 @@ public static class GameLauncher
                     signal.Cancel = true;
                     host.RequestClose();
                 });
-            if (frameLog is not null)
+            if (frameLog is not null || capture is not null)
             {
                 PlayPhase.Install();
             }
             bool screenshotRequested = false;
+            if (options.ScreenshotFrame == 1)
+            {
+                host.SaveScreenshotAsync(Path.GetFullPath(options.Screenshot!))
+                    .ContinueWith(t => screenshotFailed = !t.Result, TaskContinuationOptions.ExecuteSynchronously);
+            }
             int framesAfterShot = 0;
             host.FrameDrawn += ms =>
             {
                 stats?.Add(ms);
                 frameLog?.Add(FramePhase.Current, ms, host.Renderer.DrawCalls, host.Renderer.Triangles);
+                capture?.EndFrame(FramePhase.Current, Screen.width, Screen.height, EnginePlatform.TargetFrameRate);
+                // The picture is of the frame drawn after the request.
+                if (options.ScreenshotFrame is int shotFrame && host.FramesDrawn == shotFrame - 1)
+                {
+                    host.SaveScreenshotAsync(Path.GetFullPath(options.Screenshot!))
+                        .ContinueWith(t => screenshotFailed = !t.Result, TaskContinuationOptions.ExecuteSynchronously);
+                }
                 layout?.AfterFrame();
                 if (options.ExitAfter is not float exitAt || Time.realtimeSinceStartup < exitAt)
                 {
                     return;
                 }
-                if (options.Screenshot is not null && !screenshotRequested)
+                if (options.Screenshot is not null && options.ScreenshotFrame is null && !screenshotRequested)
                 {
                     host.SaveScreenshotAsync(Path.GetFullPath(options.Screenshot))
                         .ContinueWith(t => screenshotFailed = !t.Result, TaskContinuationOptions.ExecuteSynchronously);
@@ -141,7 +156,7 @@ public static class GameLauncher
                     return;
                 }
                 // The screenshot is taken at the end of the frame after the request.
-                if (options.Screenshot is null || ++framesAfterShot >= 2)
+                if (options.Screenshot is null || options.ScreenshotFrame is not null || ++framesAfterShot >= 2)
                 {
                     host.RequestClose();
                 }
@@ -151,6 +166,21 @@ public static class GameLauncher
         }
         Quellmark.Game.Ads.GameServices.Shutdown();
         int status = 0;
+        if (capture is not null)
+        {
+            capture.Dispose();
+            if (!capture.Complete)
+            {
+                string problem = $"--capture-draws: '{options.CaptureDraws}' could not be written whole";
+                Console.Error.WriteLine($"quellmark: {problem}");
+                Log.Error(problem);
+                status = 1;
+            }
+            else
+            {
+                Log.Info($"draw capture written: {capture.Frames} frames in {options.CaptureDraws}");
+            }
+        }
         foreach (string? problem in new[] { tape?.Finish(), WriteFrameLog(frameLog, options.FrameLog) })
         {
             if (problem is not null)
