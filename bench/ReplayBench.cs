@@ -6,8 +6,11 @@ namespace Quellmark.Bench;
 /// <summary>
 /// Frame times of recorded sessions in the window: plays each recording with --replay (the clock
 /// fixed, the input from the file) and prints, per recording and phase, p50, p95 and p99 of the
-/// frame time with the frames counted and the mean mesh draw calls and triangles per frame.
-/// Usage: replay [--rounds N] [recording.rec ...] (default: every file in bench/recordings).
+/// frame time with the frames counted and the mean mesh draw calls and triangles per frame;
+/// beside them the same frames drawn by the bare raylib replay of the game's own draw calls
+/// (captured once per recording) and the ratio game / bare. With --shots DIR, frame N (600 unless
+/// --shot-frame says) of each recording is saved from both and the pictures are compared.
+/// Usage: replay [--rounds N] [--shots DIR [--shot-frame N]] [recording.rec ...] (default: every file in bench/recordings).
 /// </summary>
 public static class ReplayBench
 {
@@ -23,13 +26,24 @@ public static class ReplayBench
 
     public static int Run(string[] args)
     {
-        int rounds = 1;
+        int rounds = 1, shotFrame = 600;
+        string? shots = null;
         var files = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[i + 1], out int r) && r is > 0 and <= 100)
             {
                 rounds = r;
+                i++;
+            }
+            else if (args[i] == "--shots" && i + 1 < args.Length)
+            {
+                shots = Path.GetFullPath(args[++i]);
+                Directory.CreateDirectory(shots);
+            }
+            else if (args[i] == "--shot-frame" && i + 1 < args.Length && int.TryParse(args[i + 1], out int sf) && sf >= 1)
+            {
+                shotFrame = sf;
                 i++;
             }
             else if (File.Exists(args[i]))
@@ -48,35 +62,77 @@ public static class ReplayBench
             files.AddRange(Directory.GetFiles(Path.Combine(root, "bench", "recordings"), "*.rec").Order(StringComparer.Ordinal));
         }
         var results = files.ToDictionary(f => f, _ => new SortedDictionary<string, Phase>(StringComparer.Ordinal));
-        // Rounds go across the recordings so a change in the machine's load spreads over all of them.
-        for (int round = 0; round < rounds; round++)
+        var bare = files.ToDictionary(f => f, _ => new SortedDictionary<string, Phase>(StringComparer.Ordinal));
+        var captures = new Dictionary<string, string>();
+        try
         {
             foreach (string file in files)
             {
-                string? log = PlayOnce(Repository.App(root), file);
-                if (log is null)
+                string name = Path.GetFileNameWithoutExtension(file);
+                string? capture = BareColumn.Capture(Repository.App(root), file, shots is null ? null : Path.Combine(shots, $"{name}-game.png"), shotFrame);
+                if (capture is null)
                 {
                     return 1;
                 }
-                Collect(log, results[file]);
-                File.Delete(log);
+                captures[file] = capture;
+                if (shots is not null)
+                {
+                    string bareShot = Path.Combine(shots, $"{name}-bare.png");
+                    string? shotLog = BareColumn.Play(capture, "--screenshot-frame", shotFrame.ToString(CultureInfo.InvariantCulture), "--screenshot", bareShot);
+                    if (shotLog is not null)
+                    {
+                        File.Delete(shotLog);
+                    }
+                    Console.WriteLine($"{name}, frame {shotFrame}, game / bare picture: {BareColumn.Compare(Path.Combine(shots, $"{name}-game.png"), bareShot)}");
+                }
+            }
+            // Rounds go across the recordings, game and bare in turn (first one, then the other), so a
+            // change in the machine's load spreads over all of them.
+            for (int round = 0; round < rounds; round++)
+            {
+                foreach (string file in files)
+                {
+                    for (int side = 0; side < 2; side++)
+                    {
+                        bool gameSide = (side == 0) == (round % 2 == 0);
+                        string? log = gameSide ? PlayOnce(Repository.App(root), file) : BareColumn.Play(captures[file]);
+                        if (log is null)
+                        {
+                            return 1;
+                        }
+                        Collect(log, gameSide ? results[file] : bare[file]);
+                        File.Delete(log);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            foreach (string capture in captures.Values)
+            {
+                File.Delete(capture);
             }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} round(s); load: {Load()}"));
-        Console.WriteLine("| recording | phase | frames | p50 | p95 | p99 | draws | triangles |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| recording | phase | frames | p50 | p95 | p99 | draws | triangles | bare p50 | bare p99 | game / bare p50 | game / bare p99 |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (string file in files)
         {
             foreach ((string phase, Phase p) in results[file])
             {
                 p.ms.Sort();
                 int n = p.ms.Count;
+                List<float> b = bare[file].TryGetValue(phase, out Phase? bp) ? bp.ms : new List<float>();
+                b.Sort();
+                float g50 = Pct(p.ms, 50), g99 = Pct(p.ms, 99), b50 = Pct(b, 50), b99 = Pct(b, 99);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {Path.GetFileNameWithoutExtension(file)} | {phase} | {n} | {Pct(p.ms, 50):0.0} ms | {Pct(p.ms, 95):0.0} ms | {Pct(p.ms, 99):0.0} ms | {p.draws / (double)n:0} | {p.triangles / (double)n:#,0} |"));
+                    $"| {Path.GetFileNameWithoutExtension(file)} | {phase} | {n} | {g50:0.0} ms | {Pct(p.ms, 95):0.0} ms | {g99:0.0} ms | {p.draws / (double)n:0} | {p.triangles / (double)n:#,0} | {b50:0.0} ms | {b99:0.0} ms | {Ratio(g50, b50)} | {Ratio(g99, b99)} |"));
             }
         }
         return 0;
     }
+
+    static string Ratio(float game, float bare) => bare > 0f ? (game / bare).ToString("0.00", CultureInfo.InvariantCulture) : "-";
 
     /// <summary>Plays one recording in the window; the path of its frame log, or null when the game failed.</summary>
     internal static string? PlayOnce(string app, string recording, params string[] extra)
