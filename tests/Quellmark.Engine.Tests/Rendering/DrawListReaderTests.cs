@@ -18,7 +18,7 @@ public class DrawListReaderTests
             using (DrawCapture c = DrawCapture.Start(file, 640, 360, false))
             {
                 c.Record(DrawOp.ShaderLoad, [3], default, default, "vertex source", "fragment source");
-                c.Record(DrawOp.ShaderLocation, [3, 5, 0], default, default, "fogColor");
+                c.Record(DrawOp.ShaderLocation, [change == "default shader" ? -1 : 3, 5, 0], default, default, "fogColor");
                 byte[] mesh = new byte[3 * 32 + 3 * 2];
                 BinaryPrimitives.WriteUInt16LittleEndian(mesh.AsSpan(96), 0);
                 BinaryPrimitives.WriteUInt16LittleEndian(mesh.AsSpan(98), 1);
@@ -91,6 +91,7 @@ public class DrawListReaderTests
         data.Add(Hex(Capture("uniform")), "a uniform of type 2 with 8 bytes");
         data.Add(Hex(Capture("mesh")), "mesh 10 was never made");
         data.Add(Hex(Capture("texture")), "texture 77 was never made");
+        data.Add(Hex(Capture("default shader")), "shader -1 was never made");
         return data;
     }
 

@@ -239,12 +239,10 @@ public static class DrawListReader
                     return null;
                 case DrawOp.ShaderLocation:
                 case DrawOp.ShaderModelAttrib:
+                    // raylib's own shader has its locations already: only a shader the capture made is asked.
+                    return shaders.Contains(I(c, 0)) ? null : $"shader {I(c, 0)} was never made";
                 case DrawOp.SetShaderValue:
-                    if (!Shader(I(c, 0)))
-                    {
-                        return $"shader {I(c, 0)} was never made";
-                    }
-                    return c.Op == DrawOp.SetShaderValue ? CheckUniform(I(c, 2), BlobLength(c)) : null;
+                    return Shader(I(c, 0)) ? CheckUniform(I(c, 2), BlobLength(c)) : $"shader {I(c, 0)} was never made";
                 case DrawOp.MeshLoad:
                     return CheckMesh(c);
                 case DrawOp.MeshUnload:
