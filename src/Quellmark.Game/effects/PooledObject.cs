@@ -20,7 +20,10 @@ public sealed class PooledObject : Behaviour
     internal int releasedFrame = -1;
     float due = float.PositiveInfinity;
 
-    protected override void OnEnable() => due = lifetime > 0f ? Time.time + lifetime : float.PositiveInfinity;
+    protected override void Awake() => Restart();
+
+    /// <summary>A new showing: its lifetime counts from now.</summary>
+    internal void Restart() => due = lifetime > 0f ? Time.time + lifetime : float.PositiveInfinity;
 
     /// <summary>Brings the end of this showing forward to <paramref name="delay"/> seconds from now.</summary>
     internal void EndWithin(float delay) => due = MathF.Min(due, Time.time + delay);

@@ -95,6 +95,7 @@ public sealed class ShotPool : Behaviour
                 t.position = position;
                 t.rotation = rotation;
                 t.localScale = marker.builtScale;
+                marker.Restart();
                 foreach (IPooledReuse r in marker.reusers)
                 {
                     r.Reuse();
@@ -103,6 +104,33 @@ public sealed class ShotPool : Behaviour
                 return go;
             }
         }
+        // Out of ready ones: as many again are built and put by, so a fight that keeps more shots in
+        // the air than before builds now and then, not every time it reaches a new most.
+        int before = built.GetValueOrDefault(template);
+        int spares = Math.Min(before, MaxSparesAtOnce);
+        built[template] = before + 1 + spares;
+        GameObject made = Build(template, position, rotation, parent);
+        for (int i = 0; i < spares; i++)
+        {
+            PooledObject spare = Build(template, position, rotation, null).GetComponent<PooledObject>()!;
+            spare.inPool = true;
+            spare.gameObject.SetActive(false);
+            if (!free.TryGetValue(template, out Stack<PooledObject>? stack))
+            {
+                stack = new Stack<PooledObject>();
+                free.Add(template, stack);
+            }
+            stack.Push(spare);
+        }
+        return made;
+    }
+
+    const int MaxSparesAtOnce = 16;
+
+    readonly Dictionary<Template, int> built = new();
+
+    GameObject Build(Template template, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         GameObject made = Instantiate(template, position, rotation, parent);
         PooledObject own = made.GetComponent<PooledObject>() ?? made.AddComponent<PooledObject>();
         own.pool = this;

@@ -72,11 +72,20 @@ public class Damage : Behaviour, IPooledReuse
         blasted = false;
         armedAt = null;
         should_show_effect = false;
-        timetemp = Time.time;
+        Owner = null;
+        restarted = true;
     }
+
+    // A reused projectile's fuse counts from its first frame, as a new one's does from its start.
+    bool restarted;
 
     protected override void Update()
     {
+        if (restarted)
+        {
+            restarted = false;
+            timetemp = Time.time;
+        }
         if (armedAt is Vector3 at && !activated)
         {
             transform.position = at;
