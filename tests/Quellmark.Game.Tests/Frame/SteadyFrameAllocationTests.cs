@@ -58,8 +58,8 @@ public class SteadyFrameAllocationTests
         using var player = new LevelPlayer(level, 1f / 60f);
         // A player who has done the tutorial: its cards hold the clock.
         SaveKeys.Tutorial.Set(1);
-        // Every shot of the level's soldiers and vehicles is a new object (a rocket trails smoke as
-        // well), so the frames counted here are those of the rifle, the HUD and the clock.
+        // The fight has a test of its own (FightFrameAllocationTests): the frames counted here are
+        // those of the rifle, the HUD and the clock alone.
         LevelPlayer.ClearFight();
         player.PressStart();
         MouseLook look = player.Rig.GetComponent<MouseLook>()!;
@@ -75,8 +75,8 @@ public class SteadyFrameAllocationTests
     {
         using var player = new LevelPlayer(48, 1f / 60f);
         SaveKeys.Tutorial.Set(1);
-        // Every shot of the level's soldiers and vehicles is a new object (a rocket trails smoke as
-        // well), so the frames counted here are those of the rifle, the HUD and the clock.
+        // The fight has a test of its own (FightFrameAllocationTests): the frames counted here are
+        // those of the rifle, the HUD and the clock alone.
         LevelPlayer.ClearFight();
         player.PressStart();
         MouseLook look = player.Rig.GetComponent<MouseLook>()!;
