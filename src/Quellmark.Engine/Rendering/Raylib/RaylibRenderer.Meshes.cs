@@ -43,7 +43,7 @@ public sealed unsafe partial class RaylibRenderer
             i = j;
         }
         runs.Sort(static (a, b) => a.nearest.CompareTo(b.nearest));
-        bool canInstance = UseInstancing && instanced.ok;
+        bool canInstance = UseInstancing && shaders.InstancedOk;
         foreach ((int from, int to, _) in runs)
         {
             if (canInstance && to - from >= 2 && opaque[from].material.alphaCutoff <= 0f && AllInstanced(from, to))
@@ -85,12 +85,14 @@ public sealed unsafe partial class RaylibRenderer
         }
         DrawItem first = opaque[from];
         Material m = first.material;
-        instanced.SetMaterial(m, TextureOf(m));
+        Raylib_cs.Texture2D texture = TextureOf(m);
+        SceneShader shader = shaders.For(m, texture.Id != Rlgl.GetTextureIdDefault(), true);
+        shader.SetMaterial(m, texture);
         SetCulling(m);
         GpuMeshCache.Part part = first.gpu.parts[first.part];
         fixed (Matrix4x4* p = instanceBuffer)
         {
-            RL.DrawMeshInstanced(part.mesh, instanced.material, p, count);
+            RL.DrawMeshInstanced(part.mesh, shader.material, p, count);
         }
         DrawCalls++;
         InstancedBatches++;
@@ -100,8 +102,9 @@ public sealed unsafe partial class RaylibRenderer
     void DrawSingle(in DrawItem item)
     {
         Material m = item.material;
-        SceneShader shader = m.alphaCutoff > 0f && cutout.ok ? cutout : lit;
-        shader.SetMaterial(m, TextureOf(m));
+        Raylib_cs.Texture2D texture = TextureOf(m);
+        SceneShader shader = shaders.For(m, texture.Id != Rlgl.GetTextureIdDefault(), false);
+        shader.SetMaterial(m, texture);
         SetCulling(m);
         bool mirrored = item.model.GetDeterminant() < 0f;
         if (mirrored && !m.doubleSided)

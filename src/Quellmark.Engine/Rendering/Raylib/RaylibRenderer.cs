@@ -25,9 +25,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly FontSet fonts;
-    readonly SceneShader lit;
-    readonly SceneShader cutout;
-    readonly SceneShader instanced;
+    readonly SceneShaderSet shaders;
     readonly SkyPainter sky;
     readonly Material fallbackMaterial = new(new Color(0.8f, 0.8f, 0.8f)) { name = "default" };
     readonly List<DrawItem> opaque = new();
@@ -61,14 +59,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         fonts = FontSet.Finish(fontsLoading);
         GlRenderer.Resolve();
         Painter = new RaylibCanvasPainter(textures, fonts);
-        lit = new SceneShader(ShaderSources.LitVertex, ShaderSources.OpaqueFragment, false);
-        if (!lit.ok)
+        shaders = new SceneShaderSet();
+        if (!shaders.Ok)
         {
             Log.Error("the lit scene shader failed to compile; meshes are drawn unlit");
         }
-        cutout = new SceneShader(ShaderSources.LitVertex, ShaderSources.CutoutFragment, false);
-        instanced = new SceneShader(ShaderSources.InstancedVertex, ShaderSources.OpaqueFragment, true);
-        if (!instanced.ok)
+        if (!shaders.InstancedOk)
         {
             Log.Warn("instanced drawing is not available; repeated props are drawn one by one");
         }
@@ -80,7 +76,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public RaylibCanvasPainter Painter { get; }
 
     /// <summary>Whether repeated props are drawn with GPU instancing.</summary>
-    public bool InstancingAvailable => instanced.ok;
+    public bool InstancingAvailable => shaders.InstancedOk;
 
     /// <summary>Use instancing when available (benchmarks compare with it off).</summary>
     public bool UseInstancing { get; set; } = true;
@@ -418,9 +414,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         float far = camera.farClipPlane;
         var fade = new Vector2(far * 0.82f, far);
         Vector3 ambient = Rgb(scene.ambientLight);
-        lit.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
-        cutout.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
-        instanced.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
+        shaders.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
     }
 
 
@@ -458,8 +452,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();
-        lit.Dispose();
-        cutout.Dispose();
-        instanced.Dispose();
+        shaders.Dispose();
     }
 }
