@@ -204,11 +204,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         try
         {
             SetFrameUniforms(scene, camPos, camera, horizon);
+            // Opaque pixels and the sky dome replace what is under them: blending would only add a read of every pixel.
+            Rlgl.DisableColorBlend();
             DrawOpaque();
             if (skybox is not null && sky.ok)
             {
                 DrawCalls += sky.Draw(camera, skybox, scene, meshes, textures, frame);
             }
+            Rlgl.EnableColorBlend();
             DrawTransparent();
             DrawParticles(camera);
         }
@@ -397,6 +400,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Puts GL back in the state raylib's 2D drawing expects.</summary>
     static void RestoreState()
     {
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
