@@ -81,6 +81,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Use instancing when available (benchmarks compare with it off).</summary>
     public bool UseInstancing { get; set; } = true;
 
+    /// <summary>Draw each material with the lightest shader that shows it the same; off, every mesh takes the full shader.</summary>
+    internal bool UseShaderVariants
+    {
+        get => shaders.UseVariants;
+        set => shaders.UseVariants = value;
+    }
+
     /// <summary>Mesh draw calls issued in the last frame (an instanced batch counts once).</summary>
     public int DrawCalls { get; private set; }
 

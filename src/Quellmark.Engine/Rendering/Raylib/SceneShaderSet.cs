@@ -24,12 +24,19 @@ internal sealed class SceneShaderSet : IDisposable
     /// <summary>Whether the plain full shader compiled; without it meshes are drawn by raylib's default shader.</summary>
     public bool Ok => full.ok;
 
+    /// <summary>Lighter variants per material; off draws everything with the full shader (tests compare the two).</summary>
+    public bool UseVariants { get; set; } = true;
+
     /// <summary>Whether instanced drawing compiled.</summary>
     public bool InstancedOk => fullInstanced.ok;
 
     /// <summary>The shader to draw a material with; <paramref name="hasTexture"/> says whether it has a texture of its own bound.</summary>
     public SceneShader For(Material m, bool hasTexture, bool instanced)
     {
+        if (!UseVariants)
+        {
+            return instanced ? fullInstanced : full;
+        }
         ShaderVariant v = ShaderVariants.For(m, hasTexture, instanced);
         if (chosen.TryGetValue(v, out SceneShader? s))
         {
