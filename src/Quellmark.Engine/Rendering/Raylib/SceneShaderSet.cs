@@ -33,24 +33,32 @@ internal sealed class SceneShaderSet : IDisposable
     /// <summary>The shader to draw a material with; <paramref name="hasTexture"/> says whether it has a texture of its own bound.</summary>
     public SceneShader For(Material m, bool hasTexture, bool instanced)
     {
+        ShaderVariant v = ShaderVariants.For(m, hasTexture, instanced);
+        // The full shader keeps what changes the picture's shape: instancing and the cut-out.
+        ShaderVariant fallback = ShaderVariant.Full | (v & (ShaderVariant.Instanced | ShaderVariant.Cutout));
         if (!UseVariants)
         {
-            return instanced ? fullInstanced : full;
+            v = fallback;
         }
-        ShaderVariant v = ShaderVariants.For(m, hasTexture, instanced);
         if (chosen.TryGetValue(v, out SceneShader? s))
         {
             return s;
         }
-        s = compiled.TryGetValue(v, out SceneShader? c) ? c : Compile(v);
+        s = Get(v);
         if (!s.ok)
         {
             Log.Warn($"the scene shader variant '{v}' failed to compile; its materials use the full shader");
-            s = instanced ? fullInstanced : full;
+            s = Get(fallback);
+            if (!s.ok)
+            {
+                s = instanced ? fullInstanced : full;
+            }
         }
         chosen[v] = s;
         return s;
     }
+
+    SceneShader Get(ShaderVariant v) => compiled.TryGetValue(v, out SceneShader? c) ? c : Compile(v);
 
     SceneShader Compile(ShaderVariant v)
     {

@@ -185,14 +185,14 @@ internal static class ShaderSources
         #ifdef FOG
             float dist = length(fragOffset);
             float fog = 0.0;
-            if (fogColor.a > 0.5)
+            if (fogColor.a > 0.5 && flags.z > 0.5)
             {
                 if (fogParams.y < 0.5) fog = 1.0 - exp(-fogParams.x * dist);
                 else if (fogParams.y < 1.5) { float e = fogParams.x * dist; fog = 1.0 - exp(-e * e); }
                 else fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
             }
             // Additive surfaces fade to nothing; others to the fog and, near the far plane, to the horizon.
-            float fade = clamp((dist - farFade.x) / max(farFade.y - farFade.x, 0.0001), 0.0, 1.0);
+            float fade = clamp((dist - farFade.x) / max(farFade.y - farFade.x, 0.0001), 0.0, 1.0) * flags.z;
             bool add = emission.a > 0.5;
             rgb = mix(rgb, add ? vec3(0.0) : fogColor.rgb, fog);
             rgb = mix(rgb, add ? vec3(0.0) : horizonColor, fade);
