@@ -195,6 +195,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Color clearColor = camera.clearFlags == CameraClearFlags.Skybox && scene.fog ? scene.fogColor : camera.backgroundColor;
         Color horizon = scene.fog ? scene.fogColor : skybox?.horizonColor ?? camera.backgroundColor;
         Clear(camera, partial || limited, cx, cy, cw, ch, clearColor, skybox is not null && sky.ok);
+        if (limited && camera.drawLimitRound && camera.clearFlags != CameraClearFlags.Nothing)
+        {
+            MaskOutsideRound(camera.drawLimit!.Value, sx, sy, fbw, fbh);
+        }
 
         Matrix4x4 view = camera.worldToCameraMatrix;
         Matrix4x4 proj = camera.projectionMatrix;
