@@ -49,6 +49,12 @@ public class ShaderVariantTests
         Mesh ground = Meshes.Terrain(30f, 60f, 24, (x, z) => 0.3f * MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.4f),
             (Vector3 p, Vector3 n) => new Color(0.3f + 0.2f * MathF.Sin(p.X), 0.5f, 0.2f + 0.1f * MathF.Cos(p.Z)));
         Put(ground, new Material(Color.white) { name = "vertex-coloured ground" }, new Vector3(0f, -0.5f, 20f), Quaternion.Identity, 1f);
+        // Small and far: their fog is worked out per vertex.
+        var crate = new Material(new Color(0.7f, 0.6f, 0.5f)) { name = "far crates" };
+        for (int i = 0; i < 12; i++)
+        {
+            Put(cube, crate, new Vector3(-9f + i * 1.6f, 0.8f + i % 3, 50f + i * 4f), Rotation.Euler(0f, i * 25f, 0f), 1f);
+        }
         return cam;
     }
 

@@ -33,6 +33,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly List<Camera> cameraOrder = new();
     readonly List<(int from, int to, float nearest)> runs = new();
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    FogPlacement fogPlacement;
     long frame;
     bool disposed;
 
@@ -46,6 +47,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         public float distance;
         public int sortMesh;
         public int sortMaterial;
+        public float nearest;
+        public float farthest;
     }
 
     public RaylibRenderer()
@@ -348,6 +351,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 distance = mat.transparent ? Vector3.DistanceSquared(camPos, b.center) : distSq,
                 sortMesh = RuntimeHelpers.GetHashCode(gpu),
                 sortMaterial = RuntimeHelpers.GetHashCode(mat),
+                nearest = MathF.Sqrt(distSq),
+                farthest = FarthestTo(b, camPos),
             };
             List<DrawItem> target = mat.transparent ? transparent : opaque;
             if (gpu.parts.Count == 1)
@@ -362,6 +367,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 {
                     item.part = p;
                     item.distance = mat.transparent ? Vector3.DistanceSquared(camPos, pb.center) : DistanceSquaredTo(pb, camPos);
+                    item.nearest = MathF.Sqrt(DistanceSquaredTo(pb, camPos));
+                    item.farthest = FarthestTo(pb, camPos);
                     target.Add(item);
                 }
             }
@@ -429,6 +436,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         float far = camera.farClipPlane;
         var fade = new Vector2(far * 0.82f, far);
         Vector3 ambient = Rgb(scene.ambientLight);
+        fogPlacement = new FogPlacement(scene.fog, scene.fogMode, scene.fogDensity, scene.fogStartDistance, scene.fogEndDistance, fade.X);
         shaders.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
     }
 
@@ -450,6 +458,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Vector3 d = Vector3.Max(Vector3.Abs(p - b.center) - b.extents, Vector3.Zero);
         return d.LengthSquared();
     }
+
+    /// <summary>Distance from a point to the farthest corner of a box.</summary>
+    static float FarthestTo(Bounds b, Vector3 p) => (Vector3.Abs(p - b.center) + b.extents).Length();
 
     static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Axis.Up;
 

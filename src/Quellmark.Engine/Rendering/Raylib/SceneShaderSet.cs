@@ -30,10 +30,10 @@ internal sealed class SceneShaderSet : IDisposable
     /// <summary>Whether instanced drawing compiled.</summary>
     public bool InstancedOk => fullInstanced.ok;
 
-    /// <summary>The shader to draw a material with; <paramref name="hasTexture"/> says whether it has a texture of its own bound.</summary>
-    public SceneShader For(Material m, bool hasTexture, bool instanced)
+    /// <summary>The shader to draw a material with; see <see cref="ShaderVariants.For"/>.</summary>
+    public SceneShader For(Material m, bool hasTexture, bool instanced, ShaderVariant fog)
     {
-        ShaderVariant v = ShaderVariants.For(m, hasTexture, instanced);
+        ShaderVariant v = ShaderVariants.For(m, hasTexture, instanced, fog);
         // The full shader keeps what changes the picture's shape: instancing and the cut-out.
         ShaderVariant fallback = ShaderVariant.Full | (v & (ShaderVariant.Instanced | ShaderVariant.Cutout));
         if (!UseVariants)

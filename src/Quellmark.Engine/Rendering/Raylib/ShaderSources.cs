@@ -30,8 +30,14 @@ internal static class ShaderSources
         #if defined(ALPHA) || defined(CUTOUT)
         out float fragAlpha;
         #endif
-        #ifdef FOG
+        #if defined(FOG) && !defined(VERTEX_FOG)
         out vec3 fragOffset;
+        #endif
+        #ifdef VERTEX_FOG
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        uniform vec2 farFade;
+        out vec2 fragFog;
         #endif
         out vec3 tintFront;
         #ifdef TWO_SIDED
@@ -87,7 +93,11 @@ internal static class ShaderSources
             fragAlpha = fc.a * colDiffuse.a;
         #endif
         #endif
-        #ifdef FOG
+        #ifdef VERTEX_FOG
+            float dist = length(worldPos - cameraPos);
+            FOG_AMOUNTS
+            fragFog = vec2(fog, fade);
+        #elif defined(FOG)
             fragOffset = worldPos - cameraPos;
         #endif
         }
@@ -140,10 +150,14 @@ internal static class ShaderSources
         in float fragAlpha;
         #endif
         #ifdef FOG
+        #ifdef VERTEX_FOG
+        in vec2 fragFog;
+        #else
         in vec3 fragOffset;
-        uniform vec4 fogColor;
         uniform vec4 fogParams;
         uniform vec2 farFade;
+        #endif
+        uniform vec4 fogColor;
         uniform vec3 horizonColor;
         #endif
         in vec3 tintFront;
@@ -183,16 +197,14 @@ internal static class ShaderSources
             if (alpha < flags.w) discard;
         #endif
         #ifdef FOG
+        #ifdef VERTEX_FOG
+            float fog = fragFog.x;
+            float fade = fragFog.y;
+        #else
             float dist = length(fragOffset);
-            float fog = 0.0;
-            if (fogColor.a > 0.5 && flags.z > 0.5)
-            {
-                if (fogParams.y < 0.5) fog = 1.0 - exp(-fogParams.x * dist);
-                else if (fogParams.y < 1.5) { float e = fogParams.x * dist; fog = 1.0 - exp(-e * e); }
-                else fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
-            }
+            FOG_AMOUNTS
+        #endif
             // Additive surfaces fade to nothing; others to the fog and, near the far plane, to the horizon.
-            float fade = clamp((dist - farFade.x) / max(farFade.y - farFade.x, 0.0001), 0.0, 1.0) * flags.z;
             bool add = emission.a > 0.5;
             rgb = mix(rgb, add ? vec3(0.0) : fogColor.rgb, fog);
             rgb = mix(rgb, add ? vec3(0.0) : horizonColor, fade);
@@ -205,12 +217,24 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>How much fog and far fade a point at distance dist takes: the same sums per vertex or per pixel.</summary>
+    const string FogAmounts = """
+            float fog = 0.0;
+            if (fogColor.a > 0.5 && flags.z > 0.5)
+            {
+                if (fogParams.y < 0.5) fog = 1.0 - exp(-fogParams.x * dist);
+                else if (fogParams.y < 1.5) { float e = fogParams.x * dist; fog = 1.0 - exp(-e * e); }
+                else fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
+            }
+            float fade = clamp((dist - farFade.x) / max(farFade.y - farFade.x, 0.0001), 0.0, 1.0) * flags.z;
+        """;
+
     /// <summary>The vertex shader of a variant.</summary>
     public static string SceneVertex(ShaderVariant v) =>
-        Header(v) + ((v & ShaderVariant.Instanced) != 0 ? InstancedVertexMain : LitVertexMain);
+        Header(v) + ((v & ShaderVariant.Instanced) != 0 ? InstancedVertexMain : LitVertexMain).Replace("FOG_AMOUNTS", FogAmounts);
 
     /// <summary>The fragment shader of a variant.</summary>
-    public static string SceneFragment(ShaderVariant v) => Header(v) + Fragment;
+    public static string SceneFragment(ShaderVariant v) => Header(v) + Fragment.Replace("FOG_AMOUNTS", FogAmounts);
 
     static string Header(ShaderVariant v)
     {
@@ -221,6 +245,7 @@ internal static class ShaderSources
         Define(s, v, ShaderVariant.TwoSided, "TWO_SIDED");
         Define(s, v, ShaderVariant.Alpha, "ALPHA");
         Define(s, v, ShaderVariant.Specular, "SPECULAR");
+        Define(s, v, ShaderVariant.VertexFog, "VERTEX_FOG");
         return s.ToString();
     }
 

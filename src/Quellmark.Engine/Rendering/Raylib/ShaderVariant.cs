@@ -19,6 +19,8 @@ internal enum ShaderVariant
     Alpha = 32,
     /// <summary>A textured surface's highlight, added after the texture; untextured ones fold it into their colour.</summary>
     Specular = 64,
+    /// <summary>With <see cref="Fog"/>: fog and far fade worked out per vertex, for surfaces whose triangles are small for their distance.</summary>
+    VertexFog = 128,
     /// <summary>Every step: draws any material as the full shader would, the fallback when a lighter one fails.</summary>
     Full = Textured | Fog | TwoSided | Alpha | Specular,
 }

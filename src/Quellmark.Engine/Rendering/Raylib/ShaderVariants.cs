@@ -3,8 +3,11 @@ namespace Quellmark.Engine.Rendering.Raylib;
 /// <summary>Picks the lightest scene shader variant that draws a material exactly as the full shader would.</summary>
 internal static class ShaderVariants
 {
-    /// <summary>The variant for a material; <paramref name="hasTexture"/> says whether a texture is bound for it.</summary>
-    public static ShaderVariant For(Material m, bool hasTexture, bool instanced)
+    /// <summary>
+    /// The variant for a material; <paramref name="hasTexture"/> says whether a texture is bound for
+    /// it, <paramref name="fog"/> what its fog needs where it is drawn (none, per pixel or per vertex).
+    /// </summary>
+    public static ShaderVariant For(Material m, bool hasTexture, bool instanced, ShaderVariant fog = ShaderVariant.Fog)
     {
         bool cutout = m.alphaCutoff > 0f;
         ShaderVariant v = ShaderVariant.None;
@@ -23,7 +26,7 @@ internal static class ShaderVariants
         }
         if (m.receivesFog)
         {
-            v |= ShaderVariant.Fog;
+            v |= fog & (ShaderVariant.Fog | ShaderVariant.VertexFog);
         }
         if (m.doubleSided && !m.unlit)
         {
