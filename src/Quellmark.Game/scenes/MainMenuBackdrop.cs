@@ -39,7 +39,7 @@ public static class MainMenuBackdrop
         RenderSettings.fogDensity = 0.0006f;
 
         var scenery = new GameObject("backdrop");
-        IslandScenery.BuildBody(kit, scenery.transform);
+        IslandScenery.BuildBody(kit, scenery.transform, still: CameraPosition);
         scenery.AddComponent<sky_box_rotation>().max_speed = 0.6f;
 
         var cameraObject = new GameObject("Main Camera") { tag = Tags.MainCamera };

@@ -124,16 +124,20 @@ public static class IslandScenery
     /// The island on its own, with no sky components: the body of a battle scenery. Seen from a
     /// <paramref name="stand"/> (the player's eye on the tower), the ground is thinned where that
     /// eye cannot tell: far away, flat, or behind the stand outside any level's view; seen from
-    /// anywhere (the menus' cameras), it keeps its full grid.
+    /// anywhere, it keeps its full grid. A camera that holds still at <paramref name="still"/> (the
+    /// menu's) may see every part, so the ground is only thinned where that eye cannot tell the difference.
     /// </summary>
-    public static GameObject BuildBody(SceneryKit kit, Transform parent, Vector3? stand = null)
+    public static GameObject BuildBody(SceneryKit kit, Transform parent, Vector3? stand = null, Vector3? still = null)
     {
         var root = new GameObject("island", parent);
 
         Func<float, float, float> height = (x, z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z);
         Func<Vector3, Vector3, Color> colour = (p, n) => GroundColor(p + TerrainCenter, n);
-        Mesh terrain = stand is Vector3 eye
-            ? Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour, SceneryKit.StandDetail(eye, TerrainCenter))
+        TerrainDetail? detail = stand is Vector3 eye ? SceneryKit.StandDetail(eye, TerrainCenter)
+            : still is Vector3 at ? new TerrainDetail(at - TerrainCenter)
+            : null;
+        Mesh terrain = detail is not null
+            ? Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour, detail)
             : Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour);
         SceneryKit.Prop("terrain", root.transform, terrain, kit.Ground).transform.localPosition = TerrainCenter;
         GameObject sea = SceneryKit.Prop("sea", root.transform, SeaMesh(NearSea), kit.Sea);
