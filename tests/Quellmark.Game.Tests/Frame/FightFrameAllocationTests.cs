@@ -25,6 +25,9 @@ public class FightFrameAllocationTests
     [Fact]
     public void A_frame_of_the_last_level_in_its_fight_allocates_nothing()
     {
+        // The same fight every run: its lists grow to their working size once, and an unseeded
+        // fight could meet that first growth inside the counted frames on one run only.
+        Rng.Seed(48);
         using var level = new LevelPlayer(48, 1f / 60f);
         SaveKeys.Tutorial.Set(1);
         level.PressStart();
