@@ -17,6 +17,7 @@ public static class GameLauncher
 
     public static int Run(string[] args)
     {
+        StartupTimeline.Mark("main");
         AppOptions? options = AppOptions.Parse(args, out string? error);
         if (options is null)
         {
@@ -51,7 +52,9 @@ public static class GameLauncher
         }
         Log.OpenFile(DataPaths.LogPath(dataDir));
         Log.Info($"Quellmark starting; data folder {dataDir}");
+        StartupTimeline.Mark("log open");
         string? startProblem = GameScenes.CheckContent();
+        StartupTimeline.Mark("content checked");
         if (startProblem is not null)
         {
             Console.Error.WriteLine($"quellmark: {startProblem}");
@@ -75,6 +78,7 @@ public static class GameLauncher
         {
             Prefs.Store = PrefStore.Open(DataPaths.PrefsPath(dataDir));
         }
+        StartupTimeline.Mark("prefs open");
         bool dev = replay?.DevelopmentBuild ?? options.Dev;
         bool offline = replay?.Offline ?? options.Offline;
         EnginePlatform.IsDevelopmentBuild = dev;
@@ -98,6 +102,7 @@ public static class GameLauncher
         Quellmark.Game.Ads.GameServices.Factory = () => new Quellmark.Services.OutsideServices(
             servicesConfig, dataDir, StoredSettings.UsageStatistics, random: tape?.Seed is int seed ? new Random(seed) : null);
 
+        StartupTimeline.Mark("services configured");
         var stats = options.FrameStats is null ? null : new FrameStats();
         var layout = options.LayoutFile is null ? null : new LayoutFile(options.LayoutFile);
         var frameLog = options.FrameLog is null ? null : new FrameLog();
@@ -105,11 +110,14 @@ public static class GameLauncher
         int width = replay?.Width ?? options.Width, height = replay?.Height ?? options.Height;
         using (var host = new WindowHost(width, height, replay is null && options.Fullscreen, multisample: StoredSettings.SmoothEdges))
         {
+            StartupTimeline.Mark("window ready");
             GameScenes.Register();
             StoredSettings.WindowModeFromCommandLine = options.WindowModeGiven || replay is not null;
             tape?.BeforeFirstScene(startScene, width, height, dev, offline);
             GameScenes.PrepareFirstScene(startScene, dev);
+            StartupTimeline.Mark("first scene prepared");
             host.LoadScene(startScene);
+            StartupTimeline.Mark("scene built");
             tape?.Attach(host);
             // A terminated run closes like a closed window, so a recording or the frame log is still written.
             using var terminated = System.Runtime.InteropServices.PosixSignalRegistration.Create(

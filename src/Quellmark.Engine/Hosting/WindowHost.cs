@@ -38,6 +38,7 @@ public sealed class WindowHost : GameHost
     {
         // Held until the window is up (see WindowDisplay).
         using WindowDisplay.Check display = WindowDisplay.Probe();
+        StartupTimeline.Mark("display probed");
         if (display.Problem is string problem)
         {
             throw new InvalidOperationException($"the window could not be opened: {problem}");
@@ -45,8 +46,10 @@ public sealed class WindowHost : GameHost
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // Glyphs are rasterised while the window opens; they are uploaded once it exists.
         FontSet.Loading fonts = FontSet.Begin();
+        StartupTimeline.Mark("fonts found");
         RL.SetConfigFlags(multisample ? Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint : Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(320, width), Math.Max(200, height), title);
+        StartupTimeline.Mark("InitWindow");
         if (!RL.IsWindowReady())
         {
             fonts.rasterised.Wait();
@@ -58,6 +61,7 @@ public sealed class WindowHost : GameHost
         RL.SetTargetFPS(0);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         renderer = new RaylibRenderer(fonts);
+        StartupTimeline.Mark("renderer");
         UI.Text.SetMeasurer(renderer.Painter.MeasureText, (text, size) => renderer.Painter.MeasureText(text, size, true));
         quitHandler = RequestClose;
         Platform.Platform.QuitRequested += quitHandler;
@@ -162,6 +166,10 @@ public sealed class WindowHost : GameHost
         {
             Log.Error($"frame failed: {ex}");
         }
+        if (!FirstFrameDrawn)
+        {
+            StartupTimeline.Mark("first world frame");
+        }
         recorder?.EndFrame();
         if (player is not null)
         {
@@ -197,6 +205,11 @@ public sealed class WindowHost : GameHost
             FirstFrameDrawn = true;
             Log.Info("first frame drawn");
             Log.Info($"start-up: {StartupReport.SinceProcessStart()}");
+            StartupTimeline.Mark("first frame drawn");
+            if (StartupTimeline.Report() is { Length: > 0 } timeline)
+            {
+                Log.Info(timeline);
+            }
         }
         float ms = (float)Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         try

@@ -75,7 +75,11 @@ internal sealed unsafe class FontSet : IDisposable
             Plan(boldMatch, AtlasSize, null), Plan(boldMatch, SmallAtlasSize, null),
         };
         Pending?[] plans = loading.plans;
-        loading.rasterised = Task.Run(() => RasterizeAll(plans));
+        loading.rasterised = Task.Run(() =>
+        {
+            RasterizeAll(plans);
+            Hosting.StartupTimeline.Mark("glyphs rasterised");
+        });
         return loading;
     }
 
@@ -86,6 +90,7 @@ internal sealed unsafe class FontSet : IDisposable
         try
         {
             loading.rasterised.Wait();
+            Hosting.StartupTimeline.Mark("glyphs waited for");
             Face?[] faces = UploadAll(loading.plans);
             Face? big = faces[0];
             if (big is null)
