@@ -46,7 +46,6 @@ public sealed class WindowHost : GameHost
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // Glyphs are rasterised while the window opens; they are uploaded once it exists.
         FontSet.Loading fonts = FontSet.Begin();
-        StartupTimeline.Mark("fonts found");
         RL.SetConfigFlags(multisample ? Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint : Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(320, width), Math.Max(200, height), title);
         StartupTimeline.Mark("InitWindow");
