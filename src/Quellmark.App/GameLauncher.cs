@@ -95,6 +95,7 @@ public static class GameLauncher
             dataDir, usageStatistics, random: tape?.Seed is int seed ? new Random(seed) : null);
         // Made on a worker while the window opens, and only for content that passed.
         Quellmark.Game.Ads.GameServices.StartAhead(() => content.Problem() is null);
+        GameScenes.PrepareAhead(startScene, () => content.Problem() is null);
 
         StartupTimeline.Mark("services configured");
         var stats = options.FrameStats is null ? null : new FrameStats();

@@ -24,8 +24,8 @@ public static class BattleMenuBuilder
         battle.main_menu_panel = menu.main_menu_panel;
         battle.weapon_selection = weaponPanel;
 
-        IReadOnlyList<Sprite> flags = FlagPictures.Build();
-        Sprite me = AvatarPictures.Player();
+        IReadOnlyList<Sprite> flags = BuiltAhead.Take(FlagsKey, FlagPictures.Build);
+        Sprite me = BuiltAhead.Take(PlayerKey, AvatarPictures.Player);
         GameObject profile = BuildProfile(root, battle, flags, me);
         battle.profile_panel = profile;
         battle.objs_to_disable.Add(profile);
@@ -47,6 +47,16 @@ public static class BattleMenuBuilder
             }
         }
         return battle;
+    }
+
+    const string FlagsKey = "battle flags";
+    const string PlayerKey = "battle player portrait";
+
+    /// <summary>Starts painting the profile's flags and the player's portrait on workers.</summary>
+    internal static void PaintAhead()
+    {
+        BuiltAhead.Start(FlagsKey, FlagPictures.Build);
+        BuiltAhead.Start(PlayerKey, AvatarPictures.Player);
     }
 
     static void OpenProfile(GameObject mainPanel, GameObject profile)
