@@ -1,0 +1,86 @@
+using Quellmark.Engine.UI;
+using Quellmark.Engine;
+using Quellmark.Game.Scenes;
+using Quellmark.Game.Tests.Menu;
+
+namespace Quellmark.Game.Tests.Boot;
+
+/// <summary>
+/// Work started on a worker for the first scene is taken once by its builder, fails there as it
+/// would have failed in the builder, and leaves the scene looking as one built without it.
+/// </summary>
+public sealed class BuiltAheadTests
+{
+    [Fact]
+    public void A_started_piece_is_made_on_a_worker_and_taken_once()
+    {
+        int caller = Environment.CurrentManagedThreadId;
+        int madeOn = 0, made = 0;
+        BuiltAhead.Start("test piece", () =>
+        {
+            madeOn = Environment.CurrentManagedThreadId;
+            Interlocked.Increment(ref made);
+            return new object();
+        });
+        BuiltAhead.Start<object>("test piece", () => throw new InvalidOperationException("started twice"));
+        // Waited for, so that the take cannot run the work itself on this thread.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref made) == 1, TimeSpan.FromSeconds(10)));
+
+        object first = BuiltAhead.Take<object>("test piece", () => throw new InvalidOperationException("made here although started"));
+        object second = BuiltAhead.Take<object>("test piece", () => "made here");
+
+        Assert.NotEqual(caller, madeOn);
+        Assert.Equal(1, made);
+        Assert.IsNotType<string>(first);
+        Assert.Equal("made here", second);
+        Assert.False(BuiltAhead.IsStarted("test piece"));
+    }
+
+    [Fact]
+    public void A_failure_on_the_worker_is_thrown_to_the_builder_as_itself()
+    {
+        BuiltAhead.Start<object>("failing piece", () => throw new IOException("the disk went away"));
+
+        var thrown = Assert.Throws<IOException>(() => BuiltAhead.Take<object>("failing piece", () => "made here"));
+
+        Assert.Equal("the disk went away", thrown.Message);
+        Assert.Equal("made here", BuiltAhead.Take<object>("failing piece", () => "made here"));
+    }
+
+    [Fact]
+    public void A_menu_whose_pictures_were_painted_ahead_shows_the_same_pictures_and_uses_them_up()
+    {
+        Dictionary<string, int> plain = Pictures(ahead: false);
+        Dictionary<string, int> painted = Pictures(ahead: true);
+
+        Assert.False(BuiltAhead.IsStarted(SelectionPanelsBuilder.ArtKey));
+        Assert.Contains("mission_1", plain.Keys);
+        Assert.Contains("padlock", plain.Keys);
+        Assert.Contains(plain.Keys, name => name.EndsWith(".Canada", StringComparison.Ordinal));
+        Assert.Equal(plain.OrderBy(p => p.Key), painted.OrderBy(p => p.Key));
+    }
+
+    /// <summary>Every picture the menu's images show, by name, with a digest of its pixels.</summary>
+    static Dictionary<string, int> Pictures(bool ahead)
+    {
+        using var menu = new MenuScene(ahead ? () => GameScenes.PrepareAhead(GameScenes.MainMenu, () => true) : null);
+        var pictures = new Dictionary<string, int>(StringComparer.Ordinal);
+        GameObject canvas = GameObject.Find("menu canvas") ?? throw new InvalidOperationException("no menu canvas");
+        IEnumerable<Sprite?> shown = canvas.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.sprite)
+            .Concat(canvas.GetComponentsInChildren<Dropdown>(includeInactive: true).SelectMany(d => d.options).Select(o => o.image));
+        foreach (Sprite? sprite in shown)
+        {
+            // The promotion feed's pictures arrive from its download, whenever that ends: not the build's own.
+            if (sprite?.texture is Texture2D texture && texture.name != "feed picture")
+            {
+                var digest = new HashCode();
+                foreach (Color32 pixel in texture.pixels)
+                {
+                    digest.Add(pixel);
+                }
+                pictures[texture.name] = digest.ToHashCode();
+            }
+        }
+        return pictures;
+    }
+}
