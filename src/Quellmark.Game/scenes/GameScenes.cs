@@ -91,6 +91,10 @@ public static class GameScenes
     /// </summary>
     public static void PrepareAhead(string scene, Func<bool> contentPassed)
     {
+        if (scene is Boot or MainMenu)
+        {
+            IslandAhead.Start();
+        }
         if (scene == MainMenu)
         {
             SelectionPanelsBuilder.PaintAhead(contentPassed);

@@ -126,15 +126,14 @@ public static class IslandScenery
     /// eye cannot tell: far away, flat, or behind the stand outside any level's view; seen from
     /// anywhere (the menus' cameras), it keeps its full grid.
     /// </summary>
-    public static GameObject BuildBody(SceneryKit kit, Transform parent, Vector3? stand = null)
+    /// <param name="fullTerrain">The ground of <see cref="FullTerrain"/> made beforehand, for a body seen from anywhere.</param>
+    public static GameObject BuildBody(SceneryKit kit, Transform parent, Vector3? stand = null, Mesh? fullTerrain = null)
     {
         var root = new GameObject("island", parent);
 
-        Func<float, float, float> height = (x, z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z);
-        Func<Vector3, Vector3, Color> colour = (p, n) => GroundColor(p + TerrainCenter, n);
         Mesh terrain = stand is Vector3 eye
-            ? Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour, SceneryKit.StandDetail(eye, TerrainCenter))
-            : Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour);
+            ? Meshes.Terrain(TerrainWidth, TerrainDepth, 96, TerrainHeight, TerrainColour, SceneryKit.StandDetail(eye, TerrainCenter))
+            : fullTerrain ?? FullTerrain();
         SceneryKit.Prop("terrain", root.transform, terrain, kit.Ground).transform.localPosition = TerrainCenter;
         GameObject sea = SceneryKit.Prop("sea", root.transform, SeaMesh(NearSea), kit.Sea);
         sea.AddComponent<SeaSwell>().sea = kit.Sea;
@@ -163,6 +162,13 @@ public static class IslandScenery
         }
         return root;
     }
+
+    /// <summary>The island's ground with its full grid, as the menus' cameras see it; plain data, made anywhere.</summary>
+    public static Mesh FullTerrain() => Meshes.Terrain(TerrainWidth, TerrainDepth, 96, TerrainHeight, TerrainColour);
+
+    static float TerrainHeight(float x, float z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z);
+
+    static Color TerrainColour(Vector3 p, Vector3 n) => GroundColor(p + TerrainCenter, n);
 
     static void Put(Transform parent, string name, Mesh mesh, Material material, float x, float z, float yaw)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quellmark.Engine.UI;
 using Quellmark.Engine;
 using Quellmark.Game.Scenes;
@@ -58,6 +59,56 @@ public sealed class BuiltAheadTests
         Assert.Contains("padlock", plain.Keys);
         Assert.Contains(plain.Keys, name => name.EndsWith(".Canada", StringComparison.Ordinal));
         Assert.Equal(plain.OrderBy(p => p.Key), painted.OrderBy(p => p.Key));
+    }
+
+    [Fact]
+    public void A_boot_whose_island_was_made_ahead_stands_on_the_same_ground_with_the_same_materials_and_uses_it_up()
+    {
+        (int ground, Dictionary<string, int> materials) plain = Island(ahead: false);
+        (int ground, Dictionary<string, int> materials) made = Island(ahead: true);
+
+        Assert.Equal(plain.ground, made.ground);
+        Assert.Contains("ground", plain.materials.Keys);
+        Assert.Contains("sea", plain.materials.Keys);
+        Assert.Equal(plain.materials.OrderBy(p => p.Key), made.materials.OrderBy(p => p.Key));
+        // Used up by the boot: a later scene builds its own.
+        Assert.Equal("made here", BuiltAhead.Take<object>(IslandAhead.TerrainKey, () => "made here"));
+    }
+
+    /// <summary>A digest of the boot island's ground mesh, and of each of its materials' colour and picture, by name.</summary>
+    static (int ground, Dictionary<string, int> materials) Island(bool ahead)
+    {
+        using var boot = new BootRun(seedStore: ahead ? () => GameScenes.PrepareAhead(GameScenes.Boot, () => true) : null);
+        GameObject scenery = GameObject.Find("boot scenery") ?? throw new InvalidOperationException("no boot scenery");
+        Mesh terrain = scenery.GetComponentsInChildren<MeshFilter>(includeInactive: true).Single(f => f.gameObject.name == "terrain").mesh!;
+        var ground = new HashCode();
+        foreach (Vector3 v in terrain.vertices)
+        {
+            ground.Add(v);
+        }
+        foreach (int t in terrain.triangles)
+        {
+            ground.Add(t);
+        }
+        foreach (Color32 c in terrain.colors ?? [])
+        {
+            ground.Add(c);
+        }
+        var materials = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (MeshRenderer renderer in scenery.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.sharedMaterial is Material material)
+            {
+                var digest = new HashCode();
+                digest.Add(material.color);
+                foreach (Color32 pixel in material.mainTexture?.pixels ?? [])
+                {
+                    digest.Add(pixel);
+                }
+                materials[material.name] = digest.ToHashCode();
+            }
+        }
+        return (ground.ToHashCode(), materials);
     }
 
     /// <summary>Every picture the menu's images show, by name, with a digest of its pixels.</summary>
