@@ -58,6 +58,8 @@ public sealed class BuiltAheadTests
         Assert.Contains("mission_1", plain.Keys);
         Assert.Contains("padlock", plain.Keys);
         Assert.Contains(plain.Keys, name => name.EndsWith(".Canada", StringComparison.Ordinal));
+        Assert.Contains("search arc", plain.Keys);
+        Assert.Contains("avatar_1", plain.Keys);
         Assert.Equal(plain.OrderBy(p => p.Key), painted.OrderBy(p => p.Key));
     }
 
@@ -117,12 +119,15 @@ public sealed class BuiltAheadTests
         using var menu = new MenuScene(ahead ? () => GameScenes.PrepareAhead(GameScenes.MainMenu, () => true) : null);
         var pictures = new Dictionary<string, int>(StringComparer.Ordinal);
         GameObject canvas = GameObject.Find("menu canvas") ?? throw new InvalidOperationException("no menu canvas");
-        IEnumerable<Sprite?> shown = canvas.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.sprite)
-            .Concat(canvas.GetComponentsInChildren<Dropdown>(includeInactive: true).SelectMany(d => d.options).Select(o => o.image));
-        foreach (Sprite? sprite in shown)
+        IEnumerable<Texture2D?> shown = canvas.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.sprite?.texture)
+            .Concat(canvas.GetComponentsInChildren<Dropdown>(includeInactive: true).SelectMany(d => d.options).Select(o => o.image?.texture))
+            .Concat(canvas.GetComponentsInChildren<RawImage>(includeInactive: true).Select(r => r.texture))
+            .Concat(canvas.GetComponentsInChildren<Menus.UI_Battle_MatchPlayerUI>(includeInactive: true)
+                .SelectMany(m => m.avatar.Append(m.unknown_icon)).Select(a => a?.texture));
+        foreach (Texture2D? texture in shown)
         {
             // The promotion feed's pictures arrive from its download, whenever that ends: not the build's own.
-            if (sprite?.texture is Texture2D texture && texture.name != "feed picture")
+            if (texture is not null && texture.name != "feed picture")
             {
                 var digest = new HashCode();
                 foreach (Color32 pixel in texture.pixels)
