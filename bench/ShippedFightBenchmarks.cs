@@ -15,6 +15,7 @@ namespace Quellmark.Bench;
 /// its paratrooper waves, the rocket truck and their shots in flight. Endless armour and no
 /// countdown keep the fight going through the measurement.
 /// </summary>
+[MemoryDiagnoser]
 public class ShippedFightBenchmarks
 {
     HeadlessHost host = null!;

@@ -6,6 +6,7 @@ namespace Quellmark.Bench;
 /// <summary>
 /// Start of the app to its first drawn frame: starts the built game several times in a window and
 /// times the moment its log says "first frame drawn". Usage: startup [path-to-quellmark.dll] [runs] [scene].
+/// Each run also logs the timeline of its start; the median run's is printed at the end.
 /// </summary>
 public static class StartupProbe
 {
@@ -14,13 +15,14 @@ public static class StartupProbe
         string dll = args.Length > 0 ? args[0] : FindApp();
         int runs = args.Length > 1 && int.TryParse(args[1], out int r) ? r : 5;
         string? scene = args.Length > 2 ? args[2] : null;
-        var times = new List<double>();
+        var times = new List<(double seconds, string timeline)>();
         for (int i = 0; i < runs; i++)
         {
             string dataDir = Path.Combine(Path.GetTempPath(), $"quellmark-startup-{Environment.ProcessId}-{i}");
             Directory.CreateDirectory(dataDir);
             string log = Path.Combine(dataDir, "quellmark.log");
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.Environment["QUELLMARK_STARTUP_TIMELINE"] = "1";
             psi.ArgumentList.Add(dll);
             psi.ArgumentList.Add("--data-dir");
             psi.ArgumentList.Add(dataDir);
@@ -52,19 +54,26 @@ public static class StartupProbe
             {
                 p.Kill(true);
             }
+            string timeline = File.Exists(log)
+                ? ReadShared(log).Split('\n').FirstOrDefault(l => l.Contains("start-up timeline", StringComparison.Ordinal))?.Trim() ?? ""
+                : "";
             Directory.Delete(dataDir, true);
             Console.WriteLine(found < 0 ? $"run {i + 1}: no first frame within 30 s" : string.Create(CultureInfo.InvariantCulture, $"run {i + 1}: {found:0.000} s"));
             if (found >= 0)
             {
-                times.Add(found);
+                times.Add((found, timeline));
             }
         }
         if (times.Count == 0)
         {
             return 1;
         }
-        times.Sort();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first drawn frame: median {times[times.Count / 2]:0.000} s, best {times[0]:0.000} s over {times.Count} runs"));
+        times.Sort((a, b) => a.seconds.CompareTo(b.seconds));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start to first drawn frame: median {times[times.Count / 2].seconds:0.000} s, best {times[0].seconds:0.000} s over {times.Count} runs"));
+        if (times[times.Count / 2].timeline.Length > 0)
+        {
+            Console.WriteLine("median run: " + times[times.Count / 2].timeline);
+        }
         return 0;
     }
 

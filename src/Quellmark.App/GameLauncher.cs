@@ -18,6 +18,7 @@ public static class GameLauncher
 
     public static int Run(string[] args)
     {
+        StartupTimeline.Mark("main");
         AppOptions? options = AppOptions.Parse(args, out string? error);
         if (options is null)
         {
@@ -52,23 +53,15 @@ public static class GameLauncher
         }
         Log.OpenFile(DataPaths.LogPath(dataDir));
         Log.Info($"Quellmark starting; data folder {dataDir}");
-        string? startProblem = GameScenes.CheckContent();
-        if (startProblem is not null)
-        {
-            Console.Error.WriteLine($"quellmark: {startProblem}");
-            Log.Error(startProblem);
-            Log.CloseFile();
-            return 2;
-        }
+        StartupTimeline.Mark("log open");
+        // The content is checked on a worker while the window opens; nothing is played before its answer.
+        var content = new ContentCheck();
 
         // A damaged recording is refused before anything of the player's is opened.
         SessionTape? tape = SessionTape.Open(options, out string? tapeProblem);
         if (tapeProblem is not null)
         {
-            Console.Error.WriteLine($"quellmark: {tapeProblem}");
-            Log.Error(tapeProblem);
-            Log.CloseFile();
-            return 2;
+            return Refuse(content.Problem() ?? tapeProblem);
         }
         RecordedRunStart? replay = tape?.ReplayStart;
         // A replay plays on its own copy of the settings: the player's save is not even opened.
@@ -76,29 +69,36 @@ public static class GameLauncher
         {
             Prefs.Store = PrefStore.Open(DataPaths.PrefsPath(dataDir));
         }
+        StartupTimeline.Mark("prefs open");
         bool dev = replay?.DevelopmentBuild ?? options.Dev;
         bool offline = replay?.Offline ?? options.Offline;
         EnginePlatform.IsDevelopmentBuild = dev;
         EnginePlatform.Offline = offline;
 
+        // A level number is checked against the level file, so that file's own problems come first.
+        if (options.Level is not null && replay is null && content.Problem() is string levelsProblem)
+        {
+            return Refuse(levelsProblem);
+        }
         // An unknown scene is a command-line mistake: say so before any window opens.
         string? sceneError = null;
         string startScene = replay?.Scene ?? GameScenes.StartScene(options.Scene, options.Level, out sceneError);
         if (sceneError is not null)
         {
-            Console.Error.WriteLine($"quellmark: {sceneError}");
-            Log.Error(sceneError);
-            Log.CloseFile();
-            return 2;
+            return Refuse(content.Problem() ?? sceneError);
         }
 
         // Built once, when the services object is first made; without a server the clients only fail quietly.
-        Quellmark.Services.ServicesConfig servicesConfig = Quellmark.Services.ServicesConfig.Load(
-            GamePaths.Content(Quellmark.Services.ServicesConfig.FileName), options.Server);
         // A recorded or replayed run draws the ad network's fills from its own seed too.
+        bool usageStatistics = StoredSettings.UsageStatistics;
         Quellmark.Game.Ads.GameServices.Factory = () => new Quellmark.Services.OutsideServices(
-            servicesConfig, dataDir, StoredSettings.UsageStatistics, random: tape?.Seed is int seed ? new Random(seed) : null);
+            Quellmark.Services.ServicesConfig.Load(GamePaths.Content(Quellmark.Services.ServicesConfig.FileName), options.Server),
+            dataDir, usageStatistics, random: tape?.Seed is int seed ? new Random(seed) : null);
+        // Made on a worker while the window opens, and only for content that passed.
+        Quellmark.Game.Ads.GameServices.StartAhead(() => content.Problem() is null);
+        GameScenes.PrepareAhead(startScene, () => content.Problem() is null);
 
+        StartupTimeline.Mark("services configured");
         var stats = options.FrameStats is null ? null : new FrameStats();
         var layout = options.LayoutFile is null ? null : new LayoutFile(options.LayoutFile);
         var frameLog = options.FrameLog is null ? null : new FrameLog();
@@ -106,13 +106,32 @@ public static class GameLauncher
         int width = replay?.Width ?? options.Width, height = replay?.Height ?? options.Height;
         // Started before the window opens, so the shaders and fonts it makes are in the capture too.
         DrawCapture? capture = options.CaptureDraws is null ? null : DrawCapture.Start(options.CaptureDraws, width, height, StoredSettings.SmoothEdges);
-        using (var host = new WindowHost(width, height, replay is null && options.Fullscreen, multisample: StoredSettings.SmoothEdges))
+        WindowHost opened;
+        try
+        {
+            opened = new WindowHost(width, height, replay is null && options.Fullscreen, multisample: StoredSettings.SmoothEdges);
+        }
+        catch (InvalidOperationException) when (content.Problem() is not null)
+        {
+            // Without a window a bad content file is still the first thing to fix.
+            return Refuse(content.Problem()!);
+        }
+        StartupTimeline.Mark("window ready");
+        if (content.Problem() is string contentProblem)
+        {
+            opened.Dispose();
+            Quellmark.Game.Ads.GameServices.Shutdown();
+            return Refuse(contentProblem);
+        }
+        using (WindowHost host = opened)
         {
             GameScenes.Register();
             StoredSettings.WindowModeFromCommandLine = options.WindowModeGiven || replay is not null;
             tape?.BeforeFirstScene(startScene, width, height, dev, offline);
             GameScenes.PrepareFirstScene(startScene, dev);
+            StartupTimeline.Mark("first scene prepared");
             host.LoadScene(startScene);
+            StartupTimeline.Mark("scene built");
             tape?.Attach(host);
             // A terminated run closes like a closed window, so a recording or the frame log is still written.
             using var terminated = System.Runtime.InteropServices.PosixSignalRegistration.Create(
@@ -214,6 +233,15 @@ public static class GameLauncher
         Log.Info("Quellmark closed");
         Log.CloseFile();
         return status;
+    }
+
+    /// <summary>Says why the game cannot start, on the console and in the log, and gives the status for it.</summary>
+    static int Refuse(string problem)
+    {
+        Console.Error.WriteLine($"quellmark: {problem}");
+        Log.Error(problem);
+        Log.CloseFile();
+        return 2;
     }
 
     static string? WriteFrameLog(FrameLog? log, string? path)

@@ -99,22 +99,24 @@ public sealed class CommandLineTests(DesktopFixture desktop)
             JsonObject seventh = levels["levels"]!.AsArray().Single(l => (int)l!["level"]! == 7)!.AsObject();
             seventh["sky"] = 9;
             return levels.ToJsonString();
-        }, ["--level", "7"], "content/levels.json: level 7: field 'sky' is 9; it must be between 0 and 3");
+        }, ["--level", "7"], "content/levels.json: level 7: field 'sky' is 9; it must be between 0 and 3", windowless: true);
     }
 
     [Fact]
-    public void A_bad_rifle_file_is_named_with_its_rifle_and_field_and_exits_with_status_2_before_a_window_opens()
+    public void A_bad_rifle_file_found_while_the_window_opens_is_named_and_exits_with_status_2_before_any_play()
     {
         RefusesToStart("rifles.json", text => text.Replace("\"price\": 900,", "\"price\": -900,", StringComparison.Ordinal),
-            ["--scene", "main_menu"], "content/rifles.json: rifle 2: field 'price' is -900; it must be at least 0");
+            ["--scene", "main_menu"], "content/rifles.json: rifle 2: field 'price' is -900; it must be at least 0", windowless: false);
     }
 
     /// <summary>
     /// Runs a copy of the build whose content file <paramref name="file"/> is changed by
     /// <paramref name="edit"/> (the game reads its content from beside itself) and checks that it
-    /// names <paramref name="problem"/> on the console and in the log and ends with status 2, windowless.
+    /// names <paramref name="problem"/> on the console and in the log and ends with status 2 before
+    /// any scene is built or drawn; <paramref name="windowless"/> where it must not even open a window
+    /// (otherwise the check may end while the window opens).
     /// </summary>
-    void RefusesToStart(string file, Func<string, string> edit, string[] start, string problem)
+    void RefusesToStart(string file, Func<string, string> edit, string[] start, string problem, bool windowless)
     {
         var (fileName, prefix) = AppLocator.Locate();
         string program = prefix.Count > 0 ? prefix[0] : fileName;
@@ -142,7 +144,11 @@ public sealed class CommandLineTests(DesktopFixture desktop)
             Assert.Contains("err: quellmark: " + problem, session.Output);
             string[] log = File.ReadAllLines(Path.Combine(data, "quellmark.log"));
             Assert.Contains(log, line => line.Contains("ERROR", StringComparison.Ordinal) && line.Contains(problem, StringComparison.Ordinal));
-            Assert.DoesNotContain(log, line => line.Contains("window opened", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, line => line.Contains("scene loaded", StringComparison.Ordinal) || line.Contains("first frame drawn", StringComparison.Ordinal));
+            if (windowless)
+            {
+                Assert.DoesNotContain(log, line => line.Contains("window opened", StringComparison.Ordinal));
+            }
         }
         finally
         {

@@ -7,15 +7,27 @@ namespace Quellmark.Engine;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    sealed class Voice(AudioClip clip, float volume, float pitch, bool loop)
+    sealed class Voice
     {
-        public readonly AudioClip clip = clip;
-        public float volume = volume;
-        public float pitch = pitch;
-        public bool loop = loop;
+        public AudioClip? clip;
+        public float volume;
+        public float pitch;
+        public bool loop;
         public bool paused;
         public bool fresh;
         public float time;
+    }
+
+    // Played-out voices are kept for the next sound: a fight starts several a second.
+    readonly Stack<Voice> spare = new();
+
+    void Drop(int id)
+    {
+        if (voices.Remove(id, out Voice? v))
+        {
+            v.clip = null;
+            spare.Push(v);
+        }
     }
 
     readonly Dictionary<int, Voice> voices = new();
@@ -63,11 +75,19 @@ public sealed class SilentAudioBackend : IAudioBackend
             return 0;
         }
         int id = ++nextVoice;
-        voices[id] = new Voice(clip, volume, VoicePitch.Clamp(pitch), loop) { fresh = frameInProgress };
+        Voice v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.clip = clip;
+        v.volume = volume;
+        v.pitch = VoicePitch.Clamp(pitch);
+        v.loop = loop;
+        v.paused = false;
+        v.fresh = frameInProgress;
+        v.time = 0f;
+        voices[id] = v;
         return id;
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice) => Drop(voice);
 
     public void Pause(int voice)
     {
@@ -137,7 +157,7 @@ public sealed class SilentAudioBackend : IAudioBackend
                 v.fresh = false;
                 continue;
             }
-            float length = v.clip.length;
+            float length = v.clip!.length;
             v.time += realDeltaSeconds * v.pitch;
             if (v.time < length)
             {
@@ -154,7 +174,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         }
         foreach (int id in ended)
         {
-            voices.Remove(id);
+            Drop(id);
         }
         ended.Clear();
     }

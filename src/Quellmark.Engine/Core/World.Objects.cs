@@ -307,10 +307,46 @@ public sealed partial class World
             {
                 Routines.StopAllOn(go);
             }
-            // Snapshot: callbacks may add or remove components.
-            foreach (Component c in go.components.ToArray())
+            if (!SwitchComponents(go, now))
             {
-                if (c is not Behaviour b || b.destroyed)
+                return; // a callback changed this object's activity; that call propagated it
+            }
+        }
+        List<Transform> children = go.transform.ChildList;
+        int count = children.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        Transform[] kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(kids);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Propagate(kids[i].gameObject, go.activeInHierarchyCache);
+            }
+        }
+        finally
+        {
+            Array.Clear(kids, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(kids);
+        }
+    }
+
+    /// <summary>Wakes, enables or disables an object's components after its activity changed; false when a callback changed it again.</summary>
+    bool SwitchComponents(GameObject go, bool now)
+    {
+        // Snapshot: callbacks may add or remove components. A rented copy, since pooled shots
+        // switch on and off many times a second.
+        int n = go.components.Count;
+        Component[] snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        go.components.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (snapshot[i] is not Behaviour b || b.destroyed)
                 {
                     continue;
                 }
@@ -331,13 +367,15 @@ public sealed partial class World
                 }
                 if (go.activeInHierarchyCache != now)
                 {
-                    return; // a callback changed this object's activity; that call propagated it
+                    return false;
                 }
             }
+            return true;
         }
-        foreach (Transform child in go.transform.ChildList.ToArray())
+        finally
         {
-            Propagate(child.gameObject, go.activeInHierarchyCache);
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 

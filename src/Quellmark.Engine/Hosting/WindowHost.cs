@@ -38,6 +38,7 @@ public sealed class WindowHost : GameHost
     {
         // Held until the window is up (see WindowDisplay).
         using WindowDisplay.Check display = WindowDisplay.Probe();
+        StartupTimeline.Mark("display probed");
         if (display.Problem is string problem)
         {
             throw new InvalidOperationException($"the window could not be opened: {problem}");
@@ -47,6 +48,7 @@ public sealed class WindowHost : GameHost
         FontSet.Loading fonts = FontSet.Begin();
         RL.SetConfigFlags(multisample ? Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint : Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(320, width), Math.Max(200, height), title);
+        StartupTimeline.Mark("InitWindow");
         if (!RL.IsWindowReady())
         {
             fonts.rasterised.Wait();
@@ -58,6 +60,7 @@ public sealed class WindowHost : GameHost
         RL.SetTargetFPS(0);
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         renderer = new RaylibRenderer(fonts);
+        StartupTimeline.Mark("renderer");
         UI.Text.SetMeasurer(renderer.Painter.MeasureText, (text, size) => renderer.Painter.MeasureText(text, size, true));
         quitHandler = RequestClose;
         Platform.Platform.QuitRequested += quitHandler;
@@ -162,6 +165,10 @@ public sealed class WindowHost : GameHost
         {
             Log.Error($"frame failed: {ex}");
         }
+        if (!FirstFrameDrawn)
+        {
+            StartupTimeline.Mark("first world frame");
+        }
         recorder?.EndFrame();
         if (player is not null)
         {
@@ -197,6 +204,11 @@ public sealed class WindowHost : GameHost
             FirstFrameDrawn = true;
             Log.Info("first frame drawn");
             Log.Info($"start-up: {StartupReport.SinceProcessStart()}");
+            StartupTimeline.Mark("first frame drawn");
+            if (StartupTimeline.Report() is { Length: > 0 } timeline)
+            {
+                Log.Info(timeline);
+            }
         }
         float ms = (float)Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         try

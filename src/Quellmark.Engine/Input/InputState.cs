@@ -91,7 +91,7 @@ internal sealed class InputState
         Array.Copy(buttonsRaw, buttonsNow, 3);
 
         keysPrev.Clear();
-        keysPrev.UnionWith(keysNow);
+        AddAll(keysPrev, keysNow);
         HashSet<KeyCode> changedKeys = keysChanged;
         changedKeys.Clear();
         int pendingKeys = keyEvents.Count;
@@ -118,7 +118,7 @@ internal sealed class InputState
             }
         }
         keysNow.Clear();
-        keysNow.UnionWith(keysRaw);
+        AddAll(keysNow, keysRaw);
 
         pointerDelta = pointerRaw - pointer;
         pointer = pointerRaw;
@@ -132,6 +132,15 @@ internal sealed class InputState
     public bool Button(int b) => b is >= 0 and < 3 && buttonsNow[b];
     public bool ButtonDown(int b) => b is >= 0 and < 3 && buttonsNow[b] && !buttonsPrev[b];
     public bool ButtonUp(int b) => b is >= 0 and < 3 && !buttonsNow[b] && buttonsPrev[b];
+    // UnionWith walks the other set through its interface, which boxes an enumerator while a key is held.
+    static void AddAll(HashSet<KeyCode> into, HashSet<KeyCode> from)
+    {
+        foreach (KeyCode k in from)
+        {
+            into.Add(k);
+        }
+    }
+
     public bool Key(KeyCode k) => MouseKey(k) is int b ? Button(b) : keysNow.Contains(k);
     public bool KeyDown(KeyCode k) => MouseKey(k) is int b ? ButtonDown(b) : keysNow.Contains(k) && !keysPrev.Contains(k);
     public bool KeyUp(KeyCode k) => MouseKey(k) is int b ? ButtonUp(b) : !keysNow.Contains(k) && keysPrev.Contains(k);

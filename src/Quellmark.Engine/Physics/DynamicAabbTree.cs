@@ -90,10 +90,18 @@ internal sealed class DynamicAabbTree
         }
     }
 
+    readonly List<int> rebuildLeaves = new();
+    Vector3[] rebuildMins = [];
+    Vector3[] rebuildMaxs = [];
+    Vector3[] rebuildCentres = [];
+    int[] rebuildOrder = [];
+
     public void Rebuild()
     {
         insertsSinceRebuild = 0;
-        var leaves = new List<int>(leafCount);
+        // Scratch kept between builds: shots switching on and off bring a rebuild every few seconds.
+        List<int> leaves = rebuildLeaves;
+        leaves.Clear();
         for (int i = 0; i < used; i++)
         {
             if (nodes[i].height < 0)
@@ -115,10 +123,18 @@ internal sealed class DynamicAabbTree
             root = -1;
             return;
         }
-        var mins = new Vector3[n];
-        var maxs = new Vector3[n];
-        var centres = new Vector3[n];
-        var order = new int[n];
+        if (rebuildOrder.Length < n)
+        {
+            int size = Math.Max(n, rebuildOrder.Length * 2);
+            rebuildMins = new Vector3[size];
+            rebuildMaxs = new Vector3[size];
+            rebuildCentres = new Vector3[size];
+            rebuildOrder = new int[size];
+        }
+        Vector3[] mins = rebuildMins;
+        Vector3[] maxs = rebuildMaxs;
+        Vector3[] centres = rebuildCentres;
+        int[] order = rebuildOrder;
         for (int i = 0; i < n; i++)
         {
             mins[i] = nodes[leaves[i]].min;

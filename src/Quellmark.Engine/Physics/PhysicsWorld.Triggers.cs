@@ -13,16 +13,29 @@ internal sealed partial class PhysicsWorld
 {
     sealed class Contact
     {
-        public Contact(Collider a, Collider b, int stamp)
-        {
-            this.a = a;
-            this.b = b;
-            this.stamp = stamp;
-        }
-
-        public readonly Collider a;
-        public readonly Collider b;
+        public Collider a = null!;
+        public Collider b = null!;
         public int stamp;
+    }
+
+    // Ended contacts are kept for the next ones: every shot that lands makes and ends one.
+    readonly Stack<Contact> spareContacts = new();
+    readonly List<Contact> dropped = new();
+
+    Contact NewContact(Collider a, Collider b, int stamp)
+    {
+        Contact c = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
+        c.a = a;
+        c.b = b;
+        c.stamp = stamp;
+        return c;
+    }
+
+    void Recycle(Contact c)
+    {
+        c.a = null!;
+        c.b = null!;
+        spareContacts.Push(c);
     }
 
     readonly Dictionary<long, Contact> contacts = new();
@@ -81,7 +94,7 @@ internal sealed partial class PhysicsWorld
                 }
                 else if (eligible && (ShapeTests.Overlap(trigger, other) || (sweeping && Crossed(other, sweepFrom, tb.center))))
                 {
-                    var contact = new Contact(trigger, other, stepStamp);
+                    Contact contact = NewContact(trigger, other, stepStamp);
                     contacts.Add(key, contact);
                     entered.Add(contact);
                 }
@@ -123,11 +136,21 @@ internal sealed partial class PhysicsWorld
             if (!Live(c.a) || !Live(c.b))
             {
                 contacts.Remove(Key(c.a.id, c.b.id));
+                dropped.Add(c);
                 continue;
             }
             Deliver(c.a, c.b, true);
             Deliver(c.b, c.a, true);
         }
+        foreach (Contact c in exited)
+        {
+            Recycle(c);
+        }
+        foreach (Contact c in dropped)
+        {
+            Recycle(c);
+        }
+        dropped.Clear();
         entered.Clear();
         exited.Clear();
     }
@@ -160,7 +183,10 @@ internal sealed partial class PhysicsWorld
         }
         foreach (long key in staleKeys)
         {
-            contacts.Remove(key);
+            if (contacts.Remove(key, out Contact? c))
+            {
+                Recycle(c);
+            }
         }
     }
 
@@ -194,8 +220,26 @@ internal sealed partial class PhysicsWorld
             return;
         }
         // Like named messages, contacts reach disabled components too: they may enable themselves in response.
-        foreach (Component comp in go.components.ToArray())
+        // The snapshot is a rented copy: every shot that lands brings one.
+        int n = go.components.Count;
+        Component[] snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        go.components.CopyTo(snapshot);
+        try
         {
+            NotifyAll(go, snapshot, n, other, enter);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
+        }
+    }
+
+    static void NotifyAll(GameObject go, Component[] snapshot, int n, Collider other, bool enter)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Component comp = snapshot[i];
             if (!go.activeInHierarchy)
             {
                 return;

@@ -374,16 +374,31 @@ public sealed class Rigidbody : Behaviour
             return own;
         }
         own.Clear();
-        foreach (Collider c in gameObject.GetComponentsInChildren<Collider>())
+        // Walked in place: a fight enables and disables shot colliders all the time, and each
+        // change brings every body here.
+        CollectOwn(transform);
+        ownColliderEpoch = world.colliderEpoch;
+        ownBodyEpoch = world.bodyEpoch;
+        return own;
+    }
+
+    void CollectOwn(Transform t)
+    {
+        if (!t.gameObject.activeInHierarchy)
         {
-            if (c.slot >= 0 && ReferenceEquals(c.attachedRigidbody, this))
+            return;
+        }
+        foreach (Component comp in t.gameObject.components)
+        {
+            if (comp is Collider c && !c.destroyed && c.slot >= 0 && ReferenceEquals(c.attachedRigidbody, this))
             {
                 own.Add(c);
             }
         }
-        ownColliderEpoch = world.colliderEpoch;
-        ownBodyEpoch = world.bodyEpoch;
-        return own;
+        foreach (Transform child in t.ChildList)
+        {
+            CollectOwn(child);
+        }
     }
 
     void ClearPending()

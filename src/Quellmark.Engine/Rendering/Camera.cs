@@ -63,6 +63,9 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Rect? drawLimit { get; set; }
 
+    /// <summary>Only the ellipse inside <see cref="drawLimit"/> shows (a round lens): the corners beyond it cost no drawing either.</summary>
+    public bool drawLimitRound { get; set; }
+
     /// <summary>The drawn area in window pixels.</summary>
     public Rect pixelRect => new(
         MathF.Round(viewportRect.x * Screen.width),

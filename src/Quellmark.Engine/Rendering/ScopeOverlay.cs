@@ -11,6 +11,11 @@ public static class ScopeOverlay
     // An immutable picture shared by every world; renderers upload it once.
     static Texture2D? vignette;
 
+    // The vignette is laid in tiles, leaving out those that are clear to the last texel (the middle of
+    // the lens): blending nothing over a third of the screen still costs a software rasteriser each pixel.
+    const int Tiles = 16;
+    static bool[]? vignetteTiles;
+
     const float HoleFraction = 0.94f;
 
     public static readonly Color reticleColor = new(0.03f, 0.03f, 0.03f, 0.92f);
@@ -32,7 +37,19 @@ public static class ScopeOverlay
         float z = float.IsFinite(zoom) ? Math.Clamp(zoom, 1f, 12f) : 1f;
         painter.FillCircle(c, r, lensTint.WithAlpha(0.035f + 0.006f * z));
 
-        painter.DrawTexture(v, new Rect(0f, 0f, v.width, v.height), square, Color.white);
+        bool[] tiles = vignetteTiles ??= InkedTiles(v, Tiles);
+        float tw = v.width / (float)Tiles, th = v.height / (float)Tiles;
+        float dw = square.width / Tiles, dh = square.height / Tiles;
+        for (int ty = 0; ty < Tiles; ty++)
+        {
+            for (int tx = 0; tx < Tiles; tx++)
+            {
+                if (tiles[ty * Tiles + tx])
+                {
+                    painter.DrawTexture(v, new Rect(tx * tw, ty * th, tw, th), new Rect(square.x + tx * dw, square.y + ty * dh, dw, dh), Color.white);
+                }
+            }
+        }
         var black = Color.black;
         // Black bands beyond the vignette square (a touch of overlap hides seams).
         if (square.x > screen.x)
@@ -53,6 +70,38 @@ public static class ScopeOverlay
         }
 
         DrawReticle(painter, c, r);
+    }
+
+    /// <summary>
+    /// Which tiles of a picture have any texel that is not fully clear, counting the texel beyond
+    /// each edge, since a filtered picture blends it in at the tile's border.
+    /// </summary>
+    internal static bool[] InkedTiles(Texture2D t, int tiles)
+    {
+        var inked = new bool[tiles * tiles];
+        int tw = t.width / tiles, th = t.height / tiles;
+        for (int ty = 0; ty < tiles; ty++)
+        {
+            for (int tx = 0; tx < tiles; tx++)
+            {
+                int x0 = Math.Max(0, tx * tw - 1), x1 = Math.Min(t.width - 1, (tx + 1) * tw);
+                int y0 = Math.Max(0, ty * th - 1), y1 = Math.Min(t.height - 1, (ty + 1) * th);
+                bool any = false;
+                for (int y = y0; y <= y1 && !any; y++)
+                {
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        if (t.pixels[y * t.width + x].a != 0)
+                        {
+                            any = true;
+                            break;
+                        }
+                    }
+                }
+                inked[ty * tiles + tx] = any;
+            }
+        }
+        return inked;
     }
 
     /// <summary>Posts thick from the rim to half the radius, thin cross hairs inside with a mark every tenth of the radius.</summary>

@@ -20,6 +20,8 @@ public sealed class PrefStore
     readonly HashSet<string> mismatchReported = new(StringComparer.Ordinal);
     bool unsaved;
     bool writeFailureReported;
+    int batchDepth;
+    bool batchChanged;
 
     // Whether the file under the store's name is one that reads back: only such a file may become the backup.
     bool currentFileReadsBack;
@@ -157,6 +159,46 @@ public sealed class PrefStore
         }
     }
 
+    /// <summary>
+    /// Holds the writes of the changes made until the returned scope is disposed, then writes them
+    /// all at once: for a run of defaults seeded together, which would otherwise cost a durable
+    /// write each. A crash inside the scope loses only its own changes; the file keeps what it had.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        lock (gate)
+        {
+            batchDepth++;
+        }
+        return new BatchScope(this);
+    }
+
+    void EndBatch()
+    {
+        lock (gate)
+        {
+            if (--batchDepth == 0 && batchChanged)
+            {
+                batchChanged = false;
+                SaveLocked();
+            }
+        }
+    }
+
+    /// <summary>Ends its batch once, however often it is disposed.</summary>
+    sealed class BatchScope(PrefStore store) : IDisposable
+    {
+        int ended;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref ended, 1) == 0)
+            {
+                store.EndBatch();
+            }
+        }
+    }
+
     /// <summary>True while changes cannot be written to the disk (they are kept in memory and retried).</summary>
     public bool SavingFails
     {
@@ -221,6 +263,11 @@ public sealed class PrefStore
             }
             values[key] = value;
             mismatchReported.Remove(key);
+            if (batchDepth > 0)
+            {
+                batchChanged = true;
+                return;
+            }
             SaveLocked();
         }
     }

@@ -36,4 +36,7 @@ public static class Prefs
     public static void DeleteAll() => store.DeleteAll();
 
     public static void Save() => store.Save();
+
+    /// <summary>See <see cref="PrefStore.Batch"/>.</summary>
+    public static IDisposable Batch() => store.Batch();
 }

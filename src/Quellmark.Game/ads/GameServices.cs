@@ -11,6 +11,7 @@ namespace Quellmark.Game.Ads;
 public static class GameServices
 {
     static OutsideServices? current;
+    static Task<OutsideServices?>? building;
 
     /// <summary>How to build the services; null leaves the game without them.</summary>
     public static Func<OutsideServices>? Factory { get; set; }
@@ -23,14 +24,30 @@ public static class GameServices
     /// </summary>
     public static bool AdServerAnswered { get; set; }
 
+    /// <summary>
+    /// Starts building the services on a worker, once <paramref name="mayStart"/> (also asked there)
+    /// says yes: their HTTP clients take a good while to make, and the window can open meanwhile.
+    /// <see cref="Start"/> then takes what was built, or builds them itself when the answer was no.
+    /// </summary>
+    public static void StartAhead(Func<bool> mayStart)
+    {
+        if (current is null && building is null && Factory is { } factory)
+        {
+            building = Task.Run(() => mayStart() ? factory() : null);
+        }
+    }
+
     /// <summary>Builds the services on first use; a failure to build them is logged and leaves none.</summary>
     public static OutsideServices? Start()
     {
-        if (current is null && Factory is not null)
+        if (current is null && (building is not null || Factory is not null))
         {
+            Task<OutsideServices?>? ahead = building;
+            building = null;
             try
             {
-                current = Factory();
+                // A build on a worker fails the same way, with the same exception, as one made here.
+                current = ahead?.GetAwaiter().GetResult() ?? Factory?.Invoke();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
             {
@@ -58,6 +75,20 @@ public static class GameServices
     /// <summary>Ends the run's services (at exit, or between tests).</summary>
     public static void Shutdown()
     {
+        Task<OutsideServices?>? ahead = building;
+        building = null;
+        if (ahead is not null)
+        {
+            // Built ahead but never taken (the run ended before its first scene).
+            try
+            {
+                ahead.GetAwaiter().GetResult()?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+            {
+                Log.Error($"outside services could not start: {e.Message}");
+            }
+        }
         current?.Dispose();
         current = null;
         AdServerAnswered = false;

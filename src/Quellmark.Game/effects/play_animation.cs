@@ -69,6 +69,11 @@ public class play_animation : Behaviour
         return length <= maxStep || length < 1e-6f ? to : from + d / length * maxStep;
     }
 
+    static readonly object BoxedTrue = true;
+    static readonly object BoxedFalse = false;
+    GameObject? busyOwner;
+    readonly List<(Component, FieldInfo)> busyFlags = new();
+
     void set_busy(bool busy)
     {
         play_anim = busy;
@@ -78,16 +83,25 @@ public class play_animation : Behaviour
             return;
         }
         // The showcase's controller lives with the menus; its busy flag is found by name so either side can change alone.
-        foreach (Component c in controller.GetComponents<Component>())
+        // Found once per controller: the weapon comes up again on every reload.
+        if (!ReferenceEquals(busyOwner, controller))
         {
-            if (c == this)
+            busyOwner = controller;
+            busyFlags.Clear();
+            foreach (Component c in controller.GetComponents<Component>())
             {
-                continue;
+                FieldInfo? f = c == this ? null : c.GetType().GetField(BusyFlag, BindingFlags.Public | BindingFlags.Instance);
+                if (f is not null && f.FieldType == typeof(bool))
+                {
+                    busyFlags.Add((c, f));
+                }
             }
-            FieldInfo? f = c.GetType().GetField(BusyFlag, BindingFlags.Public | BindingFlags.Instance);
-            if (f is not null && f.FieldType == typeof(bool))
+        }
+        foreach ((Component c, FieldInfo f) in busyFlags)
+        {
+            if (c.IsAlive)
             {
-                f.SetValue(c, busy);
+                f.SetValue(c, busy ? BoxedTrue : BoxedFalse);
             }
         }
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Rifle;
 
@@ -10,7 +12,7 @@ namespace Quellmark.Game.Enemies;
 /// touches on the way. A bullet's damage grows with the level; a rocket explodes where it lands
 /// and hurts the player one time in four even without touching him.
 /// </summary>
-public class enemy_bullet_mover : Behaviour
+public class enemy_bullet_mover : Behaviour, IPooledReuse
 {
     public const float Speed = 150f;
     public const float RocketDamage = 7f;
@@ -57,8 +59,27 @@ public class enemy_bullet_mover : Behaviour
     /// <summary>Tells the player where the fire came from, then hurts him.</summary>
     void HitPlayer(GameObject player, float amount)
     {
-        player.SendMessage(Messages.FireFrom, Origin, false);
-        player.SendMessage(Messages.MakeDamage, amount);
+        // The boxes are this shot's own, refilled for each message, so a hit makes no garbage.
+        Unsafe.Unbox<Vector3>(originBox) = Origin;
+        player.SendMessage(Messages.FireFrom, originBox, false);
+        Unsafe.Unbox<float>(amountBox) = amount;
+        player.SendMessage(Messages.MakeDamage, amountBox);
+    }
+
+    readonly object originBox = Vector3.Zero;
+    readonly object amountBox = 0f;
+
+    /// <summary>A shot handed out again starts like a new one: no target, not yet flown, its damage set anew at its start.</summary>
+    public void Reuse()
+    {
+        target = Vector3.Zero;
+        arrived = false;
+        stepped = false;
+        origin = null;
+        if (!is_rocket)
+        {
+            damage = damage_for_level(GameManager.level_no);
+        }
     }
 
     // The last stretch of the flight is tested for contacts in the next physics step: only then may the bullet go.
@@ -68,7 +89,7 @@ public class enemy_bullet_mover : Behaviour
     {
         if (stepped)
         {
-            Destroy(gameObject);
+            ShotPool.Release(gameObject);
             return;
         }
         if (target == Vector3.Zero || arrived)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 using Quellmark.Game.Rifle;
@@ -210,7 +211,7 @@ public class enemy_controller : Behaviour
         {
             return;
         }
-        GameObject bullet = Instantiate(bullet_prefab, bullet_fire_pos.position, Quaternion.Identity);
+        GameObject bullet = ShotPool.Take(bullet_prefab, bullet_fire_pos.position, Quaternion.Identity);
         if (fire_sound is not null && fire_sound.clip is AudioClip report)
         {
             fire_sound.PlayOneShot(report, 0.35f);
@@ -323,7 +324,7 @@ public class enemy_controller : Behaviour
             Play(DeathClip, 0.01f);
             if (air_strike_explosion is not null)
             {
-                Instantiate(air_strike_explosion, transform.position, Quaternion.Identity);
+                ShotPool.Take(air_strike_explosion, transform.position, Quaternion.Identity);
             }
             died_actions();
         }
@@ -335,7 +336,7 @@ public class enemy_controller : Behaviour
         health_dis_contrl?.SendMessage(Messages.ChangeHealth, health_value);
         if (blood_prefab is not null && blood_ins_pos is not null && blood_ins_pos.gameObject)
         {
-            Instantiate(blood_prefab, blood_ins_pos.position, Quaternion.Identity);
+            ShotPool.Take(blood_prefab, blood_ins_pos.position, Quaternion.Identity);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
 
@@ -137,7 +138,7 @@ public class enemy_weapon_controller : Behaviour
         {
             return null;
         }
-        GameObject shot = Instantiate(template, bullet_pos.position, Quaternion.Identity);
+        GameObject shot = ShotPool.Take(template, bullet_pos.position, Quaternion.Identity);
         shot.GetComponent<enemy_bullet_mover>()?.set_target(ScatterPoint());
         return shot;
     }

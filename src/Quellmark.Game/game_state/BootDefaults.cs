@@ -18,6 +18,8 @@ public static class BootDefaults
 
     public static void Apply(int defaultCoins, bool canShowDirectRateUs)
     {
+        // A first run seeds some thirty keys: written to the disk once, not once each.
+        using IDisposable batch = Quellmark.Engine.Storage.Prefs.Batch();
         for (int n = 1; n <= 5; n++)
         {
             SaveKeys.LevelFailCount.For(n).SeedDefault();

@@ -43,7 +43,7 @@ public sealed class ScopeLensGraphic : Graphic
 
     /// <summary>
     /// Everything round the lens is painted opaque black, so the view need only be drawn inside
-    /// the lens's square from the next frame on: the rasteriser skips about 40 % of the window.
+    /// the lens from the next frame on: the rasteriser skips about half of the window.
     /// </summary>
     void LimitView(Camera? view, Rect screen)
     {
@@ -58,6 +58,7 @@ public sealed class ScopeLensGraphic : Graphic
         float r = ScopeOverlay.LensRadius(screen) + 1f;
         System.Numerics.Vector2 c = screen.center;
         view.drawLimit = new Rect(c.X - r, c.Y - r, 2f * r, 2f * r);
+        view.drawLimitRound = true;
         limited = view;
     }
 
@@ -66,6 +67,7 @@ public sealed class ScopeLensGraphic : Graphic
         if (limited is not null && limited)
         {
             limited.drawLimit = null;
+            limited.drawLimitRound = false;
         }
         limited = null;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Weapons;
 
@@ -11,7 +12,7 @@ namespace Quellmark.Game.Rifle;
 /// An explosive projectile goes off where it activates, hurting every receiver in its radius and
 /// throwing loose bodies. A soldier touched by a projectile tagged "Bullet" reads <see cref="damage"/>.
 /// </summary>
-public class Damage : Behaviour
+public class Damage : Behaviour, IPooledReuse
 {
     /// <summary>How long an impact effect stays before it is removed.</summary>
     public const float EffectLifetime = 3f;
@@ -64,8 +65,27 @@ public class Damage : Behaviour
 
     protected override void Start() => timetemp = Time.time;
 
+    /// <summary>A projectile handed out again is unspent: not struck, not armed, its fuse counting from now.</summary>
+    public void Reuse()
+    {
+        activated = false;
+        blasted = false;
+        armedAt = null;
+        should_show_effect = false;
+        Owner = null;
+        restarted = true;
+    }
+
+    // A reused projectile's fuse counts from its first frame, as a new one's does from its start.
+    bool restarted;
+
     protected override void Update()
     {
+        if (restarted)
+        {
+            restarted = false;
+            timetemp = Time.time;
+        }
         if (armedAt is Vector3 at && !activated)
         {
             transform.position = at;
@@ -132,7 +152,7 @@ public class Damage : Behaviour
     {
         if (Effect is not null)
         {
-            Destroy(Instantiate(Effect, transform.position, Quaternion.Identity), EffectLifetime);
+            ShotPool.Release(ShotPool.Take(Effect, transform.position, Quaternion.Identity), EffectLifetime);
         }
     }
 
@@ -155,7 +175,7 @@ public class Damage : Behaviour
         {
             show_explosion();
         }
-        Destroy(gameObject);
+        ShotPool.Release(gameObject);
     }
 
     void Explode()

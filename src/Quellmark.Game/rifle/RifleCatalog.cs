@@ -65,6 +65,7 @@ public static class RifleCatalog
     /// </summary>
     public static void EnsureUpgradeKeys()
     {
+        using IDisposable batch = Quellmark.Engine.Storage.Prefs.Batch();
         for (int n = 1; n <= Count; n++)
         {
             foreach (string item in Items)

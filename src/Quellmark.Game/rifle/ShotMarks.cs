@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.Level;
 using Quellmark.Game.Templates;
 
@@ -56,7 +57,7 @@ internal sealed class ShotMarks
     {
         Vector3 n = Facing(normal);
         // Lifted off the surface so the burst is not half buried in it.
-        EngineObject.Instantiate(effect, point + n * 0.1f, Quaternion.Identity);
+        ShotPool.Take(effect, point + n * 0.1f, Quaternion.Identity);
     }
 
     /// <summary>Holes live on the board; the count of those still standing (boards that burst take theirs).</summary>

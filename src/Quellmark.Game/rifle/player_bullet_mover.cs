@@ -1,21 +1,40 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Rifle;
 
 /// <summary>The launcher gun's bullet: flies to its target point and hurts an enemy it touches on the way.</summary>
-public sealed class player_bullet_mover : Behaviour
+public sealed class player_bullet_mover : Behaviour, IPooledReuse
 {
     public Vector3 target;
 
-    protected override void Start()
+    // Boxed once: a message with a value type would box it on every hit.
+    static readonly object Two = 2;
+
+    protected override void Start() => Begin();
+
+    bool begun;
+
+    void Begin()
     {
+        begun = true;
         if (target == Vector3.Zero)
         {
-            Destroy(gameObject);
+            ShotPool.Release(gameObject);
+            return;
         }
-        Destroy(gameObject, 2f);
+        ShotPool.Release(gameObject, 2f);
+    }
+
+    /// <summary>A bullet handed out again starts its flight anew, in its first frame as a new one does.</summary>
+    public void Reuse()
+    {
+        target = Vector3.Zero;
+        arrived = false;
+        stepped = false;
+        begun = false;
     }
 
     bool arrived;
@@ -26,9 +45,17 @@ public sealed class player_bullet_mover : Behaviour
 
     protected override void Update()
     {
+        if (!begun)
+        {
+            Begin();
+            if (!gameObject.activeSelf)
+            {
+                return;
+            }
+        }
         if (stepped)
         {
-            Destroy(gameObject);
+            ShotPool.Release(gameObject);
             return;
         }
         transform.position = VectorSteps.MoveTowards(transform.position, target, 200f * Time.deltaTime);
@@ -39,8 +66,8 @@ public sealed class player_bullet_mover : Behaviour
     {
         if (other.CompareTag(Tags.Enemy))
         {
-            other.gameObject.SendMessage(Messages.Damage, 2);
-            Destroy(gameObject);
+            other.gameObject.SendMessage(Messages.Damage, Two);
+            ShotPool.Release(gameObject);
         }
     }
 }

@@ -24,8 +24,8 @@ public static class BattleMenuBuilder
         battle.main_menu_panel = menu.main_menu_panel;
         battle.weapon_selection = weaponPanel;
 
-        IReadOnlyList<Sprite> flags = FlagPictures.Build();
-        Sprite me = AvatarPictures.Player();
+        IReadOnlyList<Sprite> flags = BuiltAhead.Take(FlagsKey, FlagPictures.Build);
+        Sprite me = BuiltAhead.Take(PlayerKey, AvatarPictures.Player);
         GameObject profile = BuildProfile(root, battle, flags, me);
         battle.profile_panel = profile;
         battle.objs_to_disable.Add(profile);
@@ -48,6 +48,26 @@ public static class BattleMenuBuilder
         }
         return battle;
     }
+
+    const string FlagsKey = "battle flags";
+    const string PlayerKey = "battle player portrait";
+    const string OpponentsKey = "battle opponent portraits";
+    const string UnknownKey = "battle unknown portrait";
+    const string RingKey = "battle search ring";
+    const string ArcKey = "battle search arc";
+
+    /// <summary>Starts painting the profile's flags, the portraits and the searching ring on workers.</summary>
+    internal static void PaintAhead()
+    {
+        BuiltAhead.Start(FlagsKey, FlagPictures.Build);
+        BuiltAhead.Start(PlayerKey, AvatarPictures.Player);
+        BuiltAhead.Start(OpponentsKey, AvatarPictures.Opponents);
+        BuiltAhead.Start(UnknownKey, AvatarPictures.Unknown);
+        BuiltAhead.Start(RingKey, SearchRing);
+        BuiltAhead.Start(ArcKey, Arc);
+    }
+
+    static Texture2D SearchRing() => TextureFactory.Ring(128, 0.86f, 0.97f, Color.white);
 
     static void OpenProfile(GameObject mainPanel, GameObject profile)
     {
@@ -94,8 +114,8 @@ public static class BattleMenuBuilder
     {
         (GameObject layer, Image window) = MainMenuWidgets.Dialog(root, "battle_match_panel", "Finding an Opponent", 760f, 480f);
         UI_Battle_MatchPlayerUI ui = layer.AddComponent<UI_Battle_MatchPlayerUI>();
-        ui.avatar = AvatarPictures.Opponents().Cast<Sprite?>().ToList();
-        ui.unknown_icon = AvatarPictures.Unknown();
+        ui.avatar = BuiltAhead.Take(OpponentsKey, AvatarPictures.Opponents).Cast<Sprite?>().ToList();
+        ui.unknown_icon = BuiltAhead.Take(UnknownKey, AvatarPictures.Unknown);
         ui.default_player_icon = me;
 
         (ui.mPlayerIcon, ui.mPlayerName) = PlayerCard(window, -220f, "player");
@@ -106,9 +126,9 @@ public static class BattleMenuBuilder
         vs.bold = true;
         vs.wrap = false;
         RectTransform searching = UiFactory.Node(window, "matchingUI", Place.Center(0f, -10f, 150f, 150f));
-        UiFactory.RawImage(searching, TextureFactory.Ring(128, 0.86f, 0.97f, Color.white), Place.Fill(), "ring").color = UiTheme.Accent.WithAlpha(0.3f);
+        UiFactory.RawImage(searching, BuiltAhead.Take(RingKey, SearchRing), Place.Fill(), "ring").color = UiTheme.Accent.WithAlpha(0.3f);
         RectTransform spinner = UiFactory.Node(searching, "spinner", Place.Fill());
-        UiFactory.RawImage(spinner, Arc(), Place.Fill(), "arc").color = UiTheme.Accent;
+        UiFactory.RawImage(spinner, BuiltAhead.Take(ArcKey, Arc), Place.Fill(), "arc").color = UiTheme.Accent;
         spinner.gameObject.AddComponent<RotateObject>().rotateSpeed = new Vector3(0f, 0f, -240f);
         MainMenuWidgets.Caption(searching, "Searching", 20, UiTheme.TextDim, TextAnchor.MiddleCenter, Place.Center(0f, -98f, 260f, 30f), "searching");
         ui.matchingUI = searching.gameObject;

@@ -69,7 +69,7 @@ public static class BootScene
         RenderSettings.fogDensity = 0.0006f;
 
         var scenery = new GameObject("boot scenery");
-        IslandScenery.BuildBody(new SceneryKit(), scenery.transform);
+        IslandAhead.BuildBody(scenery.transform);
     }
 
     static void BuildTitle(Canvas canvas)

@@ -56,7 +56,9 @@ public static class GameScene
         new GameObject("golden_bullet_setter").AddComponent<golden_bullet_setter>();
         // A level with enemy waves also gets the launcher weapons.
         RectTransform hudPanel = hud.ingame_penel.gameObject.GetComponent<RectTransform>()!;
-        new GameObject("wave_weapons").AddComponent<WaveWeapons>().build = () => LauncherWeaponsBuilder.Build(hudPanel);
+        WaveWeapons weapons = new GameObject("wave_weapons").AddComponent<WaveWeapons>();
+        weapons.build = () => LauncherWeaponsBuilder.Build(hudPanel);
+        weapons.wanted = LevelSceneBuilder.CurrentLevel(catalog)?.Waves is not null;
 
         TutorialBuilder.Build(hud, scope, airStrikeControl: AirStrikeButton(hud));
         BuildRateButton(hud);

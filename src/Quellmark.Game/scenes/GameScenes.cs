@@ -84,6 +84,24 @@ public static class GameScenes
         data.zoom = SaveKeys.WeaponZoom.For(rifle).Get();
     }
 
+    /// <summary>
+    /// Starts the plain pictures of the first scene on workers (see <see cref="BuiltAhead"/>), so
+    /// that its build, once the window is open, only places them; the mission headers wait for
+    /// <paramref name="contentPassed"/>.
+    /// </summary>
+    public static void PrepareAhead(string scene, Func<bool> contentPassed)
+    {
+        if (scene is Boot or MainMenu)
+        {
+            IslandAhead.Start(menu: scene == MainMenu);
+        }
+        if (scene == MainMenu)
+        {
+            SelectionPanelsBuilder.PaintAhead(contentPassed);
+            BattleMenuBuilder.PaintAhead();
+        }
+    }
+
     public static void Register()
     {
         SceneManager.Register(BootIndex, Boot, BootScene.Build);

@@ -22,14 +22,16 @@ public static class LevelSceneBuilder
     public const float SunIntensity = 1.1f;
 
     /// <summary>The scenery of the level the scene is about to place, or null when that is not known (battles).</summary>
-    static level_Types? NeededScenery(LevelCatalog catalog)
+    static level_Types? NeededScenery(LevelCatalog catalog) => CurrentLevel(catalog)?.Scenery;
+
+    /// <summary>The level the scene is about to place (a number out of range plays level 1), or null in a battle.</summary>
+    public static LevelData? CurrentLevel(LevelCatalog catalog)
     {
         if (game_data.Instance.gameMode == 1)
         {
             return null;
         }
-        LevelData? data = catalog.Level(GameManager.level_no <= 0 ? 1 : GameManager.level_no) ?? catalog.Level(1);
-        return data?.Scenery;
+        return catalog.Level(GameManager.level_no <= 0 ? 1 : GameManager.level_no) ?? catalog.Level(1);
     }
 
     public static LevelSceneParts Build(LevelCatalog catalog, Transform? hudCanvas)

@@ -20,7 +20,6 @@ public static class MainMenuBackdrop
 
     public static Camera Build()
     {
-        var kit = new SceneryKit();
         var sunObject = new GameObject("sun");
         // Low in the west, ahead and to the right, so the sky glows over the island.
         sunObject.transform.rotation = Rotation.Euler(12f, -140f, 0f);
@@ -39,7 +38,7 @@ public static class MainMenuBackdrop
         RenderSettings.fogDensity = 0.0006f;
 
         var scenery = new GameObject("backdrop");
-        IslandScenery.BuildBody(kit, scenery.transform);
+        IslandAhead.BuildBody(scenery.transform, still: CameraPosition);
         scenery.AddComponent<sky_box_rotation>().max_speed = 0.6f;
 
         var cameraObject = new GameObject("Main Camera") { tag = Tags.MainCamera };

@@ -24,13 +24,31 @@ public static class SelectionPanelsBuilder
     /// <summary>Both panels as full-screen children of <paramref name="root"/>, inactive; their buttons call <paramref name="menu"/>.</summary>
     public static SelectionPanels Build(RectTransform root, main_menu_1 menu)
     {
-        var art = new SelectionPanelArt();
+        SelectionPanelArt art = BuiltAhead.Take(ArtKey, () => new SelectionPanelArt());
         (Image missionPanel, mission_sel_locking missionLocking, List<Button> open, List<Button> locked, Button missionBack) = BuildMissionPanel(root, menu, art);
         (Image levelPanel, level_selection_locking levelLocking, ScrollRect strip, levelSelection_Scroll scroll, List<Button> items, List<Button> covers, Button levelBack) =
             BuildLevelPanel(root, menu, art);
         return new SelectionPanels(missionPanel.gameObject, levelPanel.gameObject, missionLocking, open, locked, missionBack,
             levelLocking, strip, scroll, items, covers, levelBack);
     }
+
+    /// <summary>The key of the panels' pictures in <see cref="BuiltAhead"/>.</summary>
+    internal const string ArtKey = "selection panel art";
+
+    /// <summary>Starts painting the panels' pictures, the missions' headers too once the content has passed, on a worker.</summary>
+    internal static void PaintAhead(Func<bool> contentPassed) => BuiltAhead.Start(ArtKey, () =>
+    {
+        var art = new SelectionPanelArt();
+        if (contentPassed())
+        {
+            IReadOnlyList<MissionData> missions = MissionCatalog.Current.Missions;
+            for (int m = 0; m < missions.Count; m++)
+            {
+                art.Mission(m, missions[m].Picture);
+            }
+        }
+        return art;
+    });
 
     // ---- mission panel ----
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.Enemies;
 using Quellmark.Game.GameState;
 
@@ -7,7 +8,7 @@ namespace Quellmark.Game.Templates;
 
 /// <summary>
 /// The effects of the fight: the enemy bullet with its glowing tracer, the blood of a hit and the
-/// explosion of an air-strike kill. Effects remove themselves when they are done.
+/// explosion of an air-strike kill. Effects go (back to their pool) when they are done.
 /// </summary>
 public static class EnemyEffects
 {
@@ -103,7 +104,7 @@ public static class EnemyEffects
         var root = new GameObject("blood");
         ParticleBurst.Add(root, "spray", 26, (0.3f, 0.7f), (1.5f, 4f), (0.06f, 0.14f), new Color(0.55f, 0.03f, 0.02f), new Color(0.35f, 0.02f, 0.01f, 0f), gravity: 1f);
         ParticleBurst.Add(root, "mist", 8, (0.4f, 0.8f), (0.3f, 1f), (0.2f, 0.4f), new Color(0.5f, 0.05f, 0.04f, 0.7f), new Color(0.4f, 0.03f, 0.03f, 0f), grow: 2f);
-        EngineObject.Destroy(root, 1.5f);
+        ShotPool.SetLifetime(root, 1.5f);
         return root;
     }
 
@@ -117,7 +118,7 @@ public static class EnemyEffects
         ParticleBurst.Add(root, "fire", 30, (0.4f, 0.9f), (3f, 9f), (0.8f, 1.8f), new Color(1f, 0.62f, 0.2f, 0.95f), new Color(0.9f, 0.2f, 0.05f, 0f), additive: true, grow: 1.8f, drag: 2f);
         ParticleBurst.Add(root, "smoke", 24, (1.5f, 3.2f), (1.5f, 4f), (1.5f, 2.8f), new Color(0.22f, 0.2f, 0.18f, 0.85f), new Color(0.35f, 0.34f, 0.32f, 0f), grow: 2.5f, gravity: -0.08f, drag: 1.5f);
         ParticleBurst.Add(root, "debris", 20, (0.8f, 1.6f), (6f, 14f), (0.12f, 0.3f), new Color(0.25f, 0.2f, 0.14f), null, gravity: 1.2f);
-        EngineObject.Destroy(root, 4f);
+        ShotPool.SetLifetime(root, 4f);
         return root;
     }
 }

@@ -124,17 +124,17 @@ public static class IslandScenery
     /// The island on its own, with no sky components: the body of a battle scenery. Seen from a
     /// <paramref name="stand"/> (the player's eye on the tower), the ground is thinned where that
     /// eye cannot tell: far away, flat, or behind the stand outside any level's view; seen from
-    /// anywhere (the menus' cameras), it keeps its full grid.
+    /// anywhere, it keeps its full grid. A camera that holds still at <paramref name="still"/> (the
+    /// menu's) may see every part, so the ground is only thinned where that eye cannot tell the difference.
     /// </summary>
-    public static GameObject BuildBody(SceneryKit kit, Transform parent, Vector3? stand = null)
+    /// <param name="made">The ground made beforehand (<see cref="FullTerrain"/> or <see cref="StillTerrain"/>), for a body not seen from a stand.</param>
+    public static GameObject BuildBody(SceneryKit kit, Transform parent, Vector3? stand = null, Vector3? still = null, Mesh? made = null)
     {
         var root = new GameObject("island", parent);
 
-        Func<float, float, float> height = (x, z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z);
-        Func<Vector3, Vector3, Color> colour = (p, n) => GroundColor(p + TerrainCenter, n);
         Mesh terrain = stand is Vector3 eye
-            ? Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour, SceneryKit.StandDetail(eye, TerrainCenter))
-            : Meshes.Terrain(TerrainWidth, TerrainDepth, 96, height, colour);
+            ? Meshes.Terrain(TerrainWidth, TerrainDepth, 96, TerrainHeight, TerrainColour, SceneryKit.StandDetail(eye, TerrainCenter))
+            : made ?? (still is Vector3 at ? StillTerrain(at) : FullTerrain());
         SceneryKit.Prop("terrain", root.transform, terrain, kit.Ground).transform.localPosition = TerrainCenter;
         GameObject sea = SceneryKit.Prop("sea", root.transform, SeaMesh(NearSea), kit.Sea);
         sea.AddComponent<SeaSwell>().sea = kit.Sea;
@@ -163,6 +163,17 @@ public static class IslandScenery
         }
         return root;
     }
+
+    /// <summary>The island's ground with its full grid, as the menus' cameras see it; plain data, made anywhere.</summary>
+    public static Mesh FullTerrain() => Meshes.Terrain(TerrainWidth, TerrainDepth, 96, TerrainHeight, TerrainColour);
+
+    /// <summary>The island's ground as a camera that holds still at <paramref name="at"/> sees it; plain data, made anywhere.</summary>
+    public static Mesh StillTerrain(Vector3 at) =>
+        Meshes.Terrain(TerrainWidth, TerrainDepth, 96, TerrainHeight, TerrainColour, new TerrainDetail(at - TerrainCenter));
+
+    static float TerrainHeight(float x, float z) => Height(x + TerrainCenter.X, z + TerrainCenter.Z);
+
+    static Color TerrainColour(Vector3 p, Vector3 n) => GroundColor(p + TerrainCenter, n);
 
     static void Put(Transform parent, string name, Mesh mesh, Material material, float x, float z, float yaw)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 
 namespace Quellmark.Game.Templates;
 
@@ -25,7 +26,7 @@ public static class ShotImpacts
         ParticleBurst.Add(root, "puff", 12, (0.7f, 1.4f), (0.6f, 2.2f), (0.35f, 0.7f), new Color(0.66f, 0.6f, 0.5f, 0.85f), new Color(0.6f, 0.56f, 0.5f, 0f),
             grow: 2.4f, gravity: -0.02f, drag: 1.5f, radius: 0.1f);
         ParticleBurst.Add(root, "grit", 10, (0.35f, 0.7f), (2.5f, 5f), (0.05f, 0.1f), new Color(0.42f, 0.36f, 0.28f), null, gravity: 1f, radius: 0.05f);
-        EngineObject.Destroy(root, PuffLifetime);
+        ShotPool.SetLifetime(root, PuffLifetime);
         return root;
     }
 
@@ -38,7 +39,7 @@ public static class ShotImpacts
             additive: true, gravity: 0.8f, radius: 0.05f);
         ParticleBurst.Add(root, "chips", 10, (0.7f, 1.2f), (0.6f, 1.8f), (0.35f, 0.6f), new Color(0.55f, 0.53f, 0.5f, 0.75f), new Color(0.5f, 0.5f, 0.5f, 0f),
             grow: 2.2f, drag: 1.2f, radius: 0.08f);
-        EngineObject.Destroy(root, SparkLifetime);
+        ShotPool.SetLifetime(root, SparkLifetime);
         return root;
     }
 

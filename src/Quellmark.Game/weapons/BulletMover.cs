@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.Templates;
 
 namespace Quellmark.Game.Weapons;
@@ -10,7 +11,7 @@ namespace Quellmark.Game.Weapons;
 /// to fly: it stops on the first solid thing in the way, so its sweeping trigger meets that thing
 /// first in the next physics step, however fast it flies and however thin the thing is.
 /// </summary>
-public class BulletMover : Behaviour
+public class BulletMover : Behaviour, IPooledReuse
 {
     /// <summary>What a projectile can strike: everything but the projectiles' own layer and the weapons in the player's hands.</summary>
     public const int HitMask = Physics.AllLayers & ~Physics.IgnoreRaycastLayer & ~(1 << RifleTemplates.HelperLayer) & ~(1 << RifleModel.Layer);
@@ -33,12 +34,33 @@ public class BulletMover : Behaviour
     bool stepped;
     Collider? passed;
 
-    protected override void Start() => Destroy(gameObject, Lifetime);
+    protected override void Awake() => builtSpeed = Speed;
+
+    protected override void Start() => ShotPool.Release(gameObject, Lifetime);
+
+    float builtSpeed;
+    bool begun = true;
+
+    /// <summary>A projectile handed out again flies anew: its first speed, nothing passed or held, its lifetime from its first frame.</summary>
+    public virtual void Reuse()
+    {
+        Speed = builtSpeed;
+        Owner = null;
+        held = false;
+        stepped = false;
+        passed = null;
+        begun = false;
+    }
 
     protected override void FixedUpdate() => stepped = held;
 
     protected override void Update()
     {
+        if (!begun)
+        {
+            begun = true;
+            ShotPool.Release(gameObject, Lifetime);
+        }
         float dt = Time.deltaTime;
         if (dt <= 0f)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.GameState;
 
 namespace Quellmark.Game.Weapons;
@@ -71,10 +72,10 @@ public sealed class DamageReceiver : Behaviour
         dead = true;
         if (Effect is not null)
         {
-            GameObject effect = Instantiate(Effect, transform.position, transform.rotation, GameObject.Find(EffectParentName)?.transform);
+            GameObject effect = ShotPool.Take(Effect, transform.position, transform.rotation, GameObject.Find(EffectParentName)?.transform);
             if (EffectLifeTime > 0f)
             {
-                Destroy(effect, EffectLifeTime);
+                ShotPool.Release(effect, EffectLifeTime);
             }
         }
         Destroy(gameObject);

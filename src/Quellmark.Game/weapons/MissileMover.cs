@@ -21,6 +21,12 @@ public sealed class MissileMover : BulletMover
     /// <summary>The locked target, if the launcher had one.</summary>
     public GameObject? target;
 
+    public override void Reuse()
+    {
+        base.Reuse();
+        target = null;
+    }
+
     public MissileMover()
     {
         Lifetime = 5f;

@@ -1,53 +1,45 @@
 using Quellmark.Engine;
-using Quellmark.Game.Enemies;
-using Quellmark.Game.GameState;
-using Quellmark.Game.Level;
 
 namespace Quellmark.Game.Weapons;
 
 /// <summary>
-/// Gives the game scene its launcher weapons only on a level with enemy waves: once the level is
-/// placed it looks for the wave spawner, and up to the first frame of play it keeps looking (a
-/// spawner may come in with the level's later set-up). A level without waves never gets them.
+/// Gives the game scene its launcher weapons only on a level with enemy waves. The scene's
+/// builder decides from the level's wave data (<see cref="wanted"/>), and the weapons come in at
+/// the scene's first frame, once everything they sit above is in place; nothing is searched for
+/// while the level plays.
 /// </summary>
 public sealed class WaveWeapons : Behaviour
 {
     /// <summary>Builds the weapon system (the scene's builder hands it in).</summary>
     public Action? build;
 
+    /// <summary>The level has enemy waves, so it gets the weapons.</summary>
+    public bool wanted;
+
     /// <summary>The weapon system is in the scene.</summary>
     public bool built;
 
-    InGameGUI? gui;
+    protected override void Start()
+    {
+        if (wanted)
+        {
+            Give();
+        }
+    }
 
-    protected override void Start() => Check();
-
-    protected override void Update() => Check();
-
-    void Check()
+    /// <summary>Builds the weapons now (once); a scene with waves set up later in play uses this too.</summary>
+    public void Give()
     {
         if (built)
         {
-            enabled = false;
             return;
         }
-        if (FindObjectOfType<enemy_spawner>() is not null)
+        built = true;
+        if (build is null)
         {
-            built = true;
-            enabled = false;
-            if (build is null)
-            {
-                Log.Warn("the level has enemy waves but the scene has no launcher weapons to give it");
-                return;
-            }
-            build();
+            Log.Warn("the level has enemy waves but the scene has no launcher weapons to give it");
             return;
         }
-        gui ??= GameObject.FindWithTag(Tags.InGameGui)?.GetComponent<InGameGUI>();
-        // Play has begun without waves: this level has none.
-        if (gui is not null && gui.Mode == 0 && Time.timeScale > 0f)
-        {
-            enabled = false;
-        }
+        build();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quellmark.Engine;
+using Quellmark.Game.Effects;
 using Quellmark.Game.Enemies;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Level;
@@ -268,7 +269,7 @@ public sealed class WeaponLauncher : Behaviour
         muzzle_waiter++;
         if (muzzle_waiter > 2)
         {
-            Destroy(Instantiate(Muzzle, from.position, from.rotation, from), MuzzleLifeTime);
+            ShotPool.Release(ShotPool.Take(Muzzle, from.position, from.rotation, from), MuzzleLifeTime);
             muzzle_waiter = 0;
         }
     }
@@ -278,7 +279,7 @@ public sealed class WeaponLauncher : Behaviour
         Vector3 spread = new(Rng.Range(-Spread, Spread), Rng.Range(-Spread, Spread), Rng.Range(-Spread, Spread));
         if (!is_rocket_launcher && player_bullet is not null)
         {
-            GameObject bullet = Instantiate(player_bullet, from.position, from.rotation);
+            GameObject bullet = ShotPool.Take(player_bullet, from.position, from.rotation);
             if (bullet.GetComponent<player_bullet_mover>() is player_bullet_mover mover)
             {
                 mover.target = AimPoint();
@@ -290,7 +291,7 @@ public sealed class WeaponLauncher : Behaviour
             return;
         }
         Vector3 direction = transform.forward + spread / 100f;
-        GameObject missile = Instantiate(Missile!, from.position, Rotation.LookRotation(Vector3.Normalize(direction)));
+        GameObject missile = ShotPool.Take(Missile!, from.position, Rotation.LookRotation(Vector3.Normalize(direction)));
         if (missile.GetComponent<Damage>() is Damage dmg)
         {
             dmg.Owner = Owner;

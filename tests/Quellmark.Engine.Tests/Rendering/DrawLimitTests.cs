@@ -64,4 +64,44 @@ public class DrawLimitTests
         Assert.True(At(20, H / 2).g > 200 && At(20, H / 2).r < 60, $"left of the limit: {At(20, H / 2)}");
         Assert.True(At(W - 20, 20).g > 200 && At(W - 20, 20).r < 60, $"right of the limit: {At(W - 20, 20)}");
     }
+
+    [WindowFact]
+    public void A_round_limit_leaves_out_the_corners_of_its_box_and_draws_the_whole_ellipse()
+    {
+        const int W = 640, H = 360;
+        using var host = new WindowHost(W, H, title: "draw limit test");
+        var main = new GameObject("Main Camera") { tag = "MainCamera" };
+        Camera cam = main.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.black;
+        GameObject box = Primitives.Create(PrimitiveType.Cube);
+        box.transform.position = new Vector3(0f, 0f, 10f);
+        box.transform.localScale = new Vector3(40f, 40f, 1f);
+        box.GetComponent<MeshRenderer>()!.material = new Material(Color.red) { unlit = true };
+        // Off the middle, so a limit turned upside down would mask the wrong place.
+        const float R = 120f, X = 420f, Y = 140f;
+        cam.drawLimit = new Rect(X - R, Y - R, 2f * R, 2f * R);
+        cam.drawLimitRound = true;
+
+        host.RunFrame();
+        Color32[] p = host.RunFrameAndCapture(out int w, out _);
+        Color32 At(float x, float y) => p[(int)y * w + (int)x];
+
+        foreach ((float dx, float dy) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            Color32 corner = At(X + dx * (R - 6f), Y + dy * (R - 6f));
+            Assert.True(corner.r < 30, $"the corner ({dx}, {dy}) of the box is outside the ellipse: {corner}");
+            Color32 rim = At(X + dx * R * 0.69f, Y + dy * R * 0.69f);
+            Assert.True(rim.r > 200, $"just inside the ellipse towards ({dx}, {dy}): {rim}");
+        }
+        foreach ((float x, float y) in new[] { (X, Y - R + 2f), (X, Y + R - 2f), (X - R + 2f, Y), (X + R - 2f, Y) })
+        {
+            Assert.True(At(x, y).r > 200, $"the ellipse reaches the box's edge at ({x}, {y}): {At(x, y)}");
+        }
+
+        cam.drawLimitRound = false;
+        host.RunFrame();
+        p = host.RunFrameAndCapture(out w, out _);
+        Assert.True(At(X - R + 6f, Y - R + 6f).r > 200, "a square limit draws its corners");
+    }
 }

@@ -29,18 +29,15 @@ public class EnemyWeaponTests
     /// <summary>Steps and writes down each new shot: its game time and whether it is a rocket.</summary>
     static List<(float time, bool rocket)> Shots(SoldierField field, float seconds)
     {
-        var seen = new HashSet<enemy_bullet_mover>();
+        var inFlight = new HashSet<enemy_bullet_mover>();
         var shots = new List<(float, bool)>();
         float end = Time.time + seconds;
         while (Time.time < end)
         {
             field.host.Step();
-            foreach (enemy_bullet_mover b in SoldierField.Bullets())
+            foreach (enemy_bullet_mover b in SoldierField.NewShots(inFlight))
             {
-                if (seen.Add(b))
-                {
-                    shots.Add((Time.time, b.is_rocket));
-                }
+                shots.Add((Time.time, b.is_rocket));
             }
         }
         return shots;

@@ -84,6 +84,19 @@ internal sealed class SoldierField : IDisposable
     public static List<enemy_bullet_mover> Bullets() =>
         EngineObject.FindObjectsOfType<enemy_bullet_mover>().ToList();
 
+    /// <summary>
+    /// The shots fired in the last step: those in flight now that were not in flight before it.
+    /// Shots are reused once they have landed, so a shot object seen long ago may be a new shot now.
+    /// </summary>
+    public static List<enemy_bullet_mover> NewShots(HashSet<enemy_bullet_mover> inFlight)
+    {
+        List<enemy_bullet_mover> now = Bullets();
+        List<enemy_bullet_mover> fired = now.Where(b => !inFlight.Contains(b)).ToList();
+        inFlight.Clear();
+        inFlight.UnionWith(now);
+        return fired;
+    }
+
     /// <summary>A projectile of the player's launcher: tagged "Bullet", with a damage component when given an amount.</summary>
     public static GameObject Projectile(Vector3 at, int? damage)
     {

@@ -12,19 +12,16 @@ public class SoldierFireTests
     /// <summary>Records the target of every enemy bullet the moment it appears.</summary>
     static List<Vector3> Watch(SoldierField field, float seconds)
     {
-        var seen = new HashSet<enemy_bullet_mover>();
+        var inFlight = new HashSet<enemy_bullet_mover>();
         var targets = new List<Vector3>();
         float waited = 0f;
         while (waited < seconds)
         {
             field.host.Step();
             waited += field.host.FrameTime;
-            foreach (enemy_bullet_mover b in SoldierField.Bullets())
+            foreach (enemy_bullet_mover b in SoldierField.NewShots(inFlight))
             {
-                if (seen.Add(b))
-                {
-                    targets.Add(b.target);
-                }
+                targets.Add(b.target);
             }
         }
         return targets;

@@ -18,6 +18,17 @@ public class SteadyFrameAllocationTests
 
     public static TheoryData<int> Levels => new() { 1, 16, 32, 48 };
 
+    /// <summary>
+    /// A level played with the same random draws every run: a list that grows to its working size
+    /// (particles, contacts) allocates once, and an unseeded run could meet that first growth
+    /// inside the counted frames on one run and not on the next.
+    /// </summary>
+    static LevelPlayer Start(int level)
+    {
+        Rng.Seed(level);
+        return new LevelPlayer(level, 1f / 60f);
+    }
+
     static long BytesOverFrames(HeadlessHost host, int frames)
     {
         var painter = new NullCanvasPainter();
@@ -46,7 +57,7 @@ public class SteadyFrameAllocationTests
     [MemberData(nameof(Levels))]
     public void A_frame_on_the_mission_card_allocates_nothing(int level)
     {
-        using var player = new LevelPlayer(level, 1f / 60f);
+        using var player = Start(level);
         long bytes = BytesOverFrames(player.Host, Frames);
         Assert.True(bytes == 0, $"{bytes} bytes over {Frames} frames of the card of level {level} ({bytes / (double)Frames:0.#} a frame)");
     }
@@ -55,11 +66,11 @@ public class SteadyFrameAllocationTests
     [MemberData(nameof(Levels))]
     public void A_frame_in_play_allocates_nothing_while_the_clock_runs(int level)
     {
-        using var player = new LevelPlayer(level, 1f / 60f);
+        using var player = Start(level);
         // A player who has done the tutorial: its cards hold the clock.
         SaveKeys.Tutorial.Set(1);
-        // Every shot of the level's soldiers and vehicles is a new object (a rocket trails smoke as
-        // well), so the frames counted here are those of the rifle, the HUD and the clock.
+        // The fight has a test of its own (FightFrameAllocationTests): the frames counted here are
+        // those of the rifle, the HUD and the clock alone.
         LevelPlayer.ClearFight();
         player.PressStart();
         MouseLook look = player.Rig.GetComponent<MouseLook>()!;
@@ -73,10 +84,10 @@ public class SteadyFrameAllocationTests
     [Fact]
     public void A_frame_with_the_scope_up_allocates_nothing()
     {
-        using var player = new LevelPlayer(48, 1f / 60f);
+        using var player = Start(48);
         SaveKeys.Tutorial.Set(1);
-        // Every shot of the level's soldiers and vehicles is a new object (a rocket trails smoke as
-        // well), so the frames counted here are those of the rifle, the HUD and the clock.
+        // The fight has a test of its own (FightFrameAllocationTests): the frames counted here are
+        // those of the rifle, the HUD and the clock alone.
         LevelPlayer.ClearFight();
         player.PressStart();
         MouseLook look = player.Rig.GetComponent<MouseLook>()!;

@@ -15,7 +15,7 @@ namespace Quellmark.Game.Tests.Weapons;
 
 /// <summary>
 /// The real game scene of a mission level turned into a wave level: a wave spawner (with no waves
-/// of its own) comes in before play, so the scene gives itself the launcher weapons. The level's
+/// of its own) comes in before play, and the scene is given its launcher weapons. The level's
 /// rocket allowance is set first. <see cref="Start"/> presses the start button and waits until the
 /// launchers may fire.
 /// </summary>
@@ -32,7 +32,9 @@ internal sealed class LauncherField : IDisposable
         soldiers = new SoldierField(levelNo);
         if (waves)
         {
+            // The level turned into a wave level after the scene was built: the scene's own way in.
             new GameObject("enemy_spawner").AddComponent<enemy_spawner>();
+            EngineObject.FindObjectOfType<WaveWeapons>()!.Give();
         }
         host.Step();
     }
@@ -141,10 +143,10 @@ internal sealed class LauncherField : IDisposable
     }
 }
 
-/// <summary>Writes down where a projectile was when it went.</summary>
+/// <summary>Writes down where a projectile was when it went (back to its pool or destroyed).</summary>
 internal sealed class EndRecorder : Behaviour
 {
     public Vector3? end;
 
-    protected override void OnDestroy() => end = transform.position;
+    protected override void OnDisable() => end ??= transform.position;
 }

@@ -26,6 +26,22 @@ public class WeaponControllerTests
         Assert.Equal(waves, GameObject.Find(LauncherWeaponsBuilder.FireControlName) is not null);
     }
 
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(31, false)]
+    [InlineData(32, true)]
+    [InlineData(48, true)]
+    public void A_shipped_level_has_the_launcher_weapons_from_its_first_frame_exactly_when_its_layout_has_waves(int levelNo, bool waves)
+    {
+        using var level = new Tests.Scene.LevelPlayer(levelNo);
+        WaveWeapons giver = EngineObject.FindObjectOfType<WaveWeapons>()!;
+
+        Assert.Equal(waves, giver.wanted);
+        Assert.Equal(waves, level.Host.StepUntil(() => GameObject.FindWithTag(Tags.WeaponController) is not null, 0.5f));
+        // Decided once: nothing of it runs while the level plays.
+        Assert.Equal(waves, giver.built);
+    }
+
     [Fact]
     public void The_gun_is_current_at_start_and_G_or_the_switch_control_goes_round_the_two_weapons()
     {

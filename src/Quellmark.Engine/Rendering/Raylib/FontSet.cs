@@ -67,15 +67,21 @@ internal sealed unsafe class FontSet : IDisposable
         // raylib warns about every glyph taller than the nominal size; that is normal for accents.
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         var loading = new Loading();
-        (string? file, HashSet<int>? charset) main = MatchUsable("DejaVu Sans");
-        (string? file, HashSet<int>? charset) boldMatch = MatchUsable("DejaVu Sans:bold");
-        loading.plans = new[]
+        // Asking fontconfig starts a process per face: done on workers too, not before the window.
+        loading.rasterised = Task.Run(() =>
         {
-            Plan(main, AtlasSize, null), Plan(main, SmallAtlasSize, null),
-            Plan(boldMatch, AtlasSize, null), Plan(boldMatch, SmallAtlasSize, null),
-        };
-        Pending?[] plans = loading.plans;
-        loading.rasterised = Task.Run(() => RasterizeAll(plans));
+            Task<(string?, HashSet<int>?)> boldSearch = Task.Run(() => MatchUsable("DejaVu Sans:bold"));
+            (string? file, HashSet<int>? charset) main = MatchUsable("DejaVu Sans");
+            (string? file, HashSet<int>? charset) boldMatch = boldSearch.Result;
+            loading.plans = new[]
+            {
+                Plan(main, AtlasSize, null), Plan(main, SmallAtlasSize, null),
+                Plan(boldMatch, AtlasSize, null), Plan(boldMatch, SmallAtlasSize, null),
+            };
+            Hosting.StartupTimeline.Mark("fonts found");
+            RasterizeAll(loading.plans);
+            Hosting.StartupTimeline.Mark("glyphs rasterised");
+        });
         return loading;
     }
 
@@ -86,6 +92,7 @@ internal sealed unsafe class FontSet : IDisposable
         try
         {
             loading.rasterised.Wait();
+            Hosting.StartupTimeline.Mark("glyphs waited for");
             Face?[] faces = UploadAll(loading.plans);
             Face? big = faces[0];
             if (big is null)

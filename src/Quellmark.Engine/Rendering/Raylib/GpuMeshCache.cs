@@ -15,14 +15,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     internal readonly struct Part
     {
-        public Part(RlMesh mesh, Bounds bounds)
+        public Part(RlMesh mesh, Bounds bounds, float longestEdge)
         {
             this.mesh = mesh;
             this.bounds = bounds;
+            this.longestEdge = longestEdge;
         }
 
         public readonly RlMesh mesh;
         public readonly Bounds bounds;
+
+        /// <summary>The longest triangle edge in mesh units: how far per-vertex values are stretched across a triangle.</summary>
+        public readonly float longestEdge;
     }
 
     internal sealed class Entry
@@ -228,12 +232,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 m.Colors[i * 4 + 3] = col.a;
             }
         }
+        float longest = 0f;
         for (int i = 0; i < indexCount; i++)
         {
             m.Indices[i] = (ushort)localTris[i];
+            // Each corner to the next one round its triangle.
+            int next = i % 3 == 2 ? i - 2 : i + 1;
+            longest = MathF.Max(longest, Vector3.DistanceSquared(v[source[localTris[i]]], v[source[localTris[next]]]));
         }
         RL.UploadMesh(ref m, false);
-        return new Part(m, Bounds.FromMinMax(min, max));
+        return new Part(m, Bounds.FromMinMax(min, max), MathF.Sqrt(longest));
     }
 
     static void Release(Entry e)

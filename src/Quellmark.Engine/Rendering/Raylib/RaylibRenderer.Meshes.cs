@@ -43,7 +43,7 @@ public sealed unsafe partial class RaylibRenderer
             i = j;
         }
         runs.Sort(static (a, b) => a.nearest.CompareTo(b.nearest));
-        bool canInstance = UseInstancing && instanced.ok;
+        bool canInstance = UseInstancing && shaders.InstancedOk;
         foreach ((int from, int to, _) in runs)
         {
             if (canInstance && to - from >= 2 && opaque[from].material.alphaCutoff <= 0f && AllInstanced(from, to))
@@ -85,12 +85,22 @@ public sealed unsafe partial class RaylibRenderer
         }
         DrawItem first = opaque[from];
         Material m = first.material;
-        instanced.SetMaterial(m, TextureOf(m));
-        SetCulling(m);
+        Raylib_cs.Texture2D texture = TextureOf(m);
         GpuMeshCache.Part part = first.gpu.parts[first.part];
+        float nearest = first.nearest, farthest = first.farthest, scale = 0f;
+        for (int k = from; k < to; k++)
+        {
+            nearest = MathF.Min(nearest, opaque[k].nearest);
+            farthest = MathF.Max(farthest, opaque[k].farthest);
+            scale = MathF.Max(scale, MaxScale(opaque[k].model));
+        }
+        ShaderVariant fog = fogPlacement.For(nearest, farthest, part.longestEdge * scale);
+        SceneShader shader = shaders.For(m, texture.Id != Rlgl.GetTextureIdDefault(), true, fog);
+        shader.SetMaterial(m, texture);
+        SetCulling(m);
         fixed (Matrix4x4* p = instanceBuffer)
         {
-            RL.DrawMeshInstanced(part.mesh, instanced.material, p, count);
+            RL.DrawMeshInstanced(part.mesh, shader.material, p, count);
         }
         DrawCalls++;
         InstancedBatches++;
@@ -100,8 +110,11 @@ public sealed unsafe partial class RaylibRenderer
     void DrawSingle(in DrawItem item)
     {
         Material m = item.material;
-        SceneShader shader = m.alphaCutoff > 0f && cutout.ok ? cutout : lit;
-        shader.SetMaterial(m, TextureOf(m));
+        Raylib_cs.Texture2D texture = TextureOf(m);
+        GpuMeshCache.Part part = item.gpu.parts[item.part];
+        ShaderVariant fog = fogPlacement.For(item.nearest, item.farthest, part.longestEdge * MaxScale(item.model));
+        SceneShader shader = shaders.For(m, texture.Id != Rlgl.GetTextureIdDefault(), false, fog);
+        shader.SetMaterial(m, texture);
         SetCulling(m);
         bool mirrored = item.model.GetDeterminant() < 0f;
         if (mirrored && !m.doubleSided)
@@ -109,7 +122,6 @@ public sealed unsafe partial class RaylibRenderer
             // A mirrored transform turns the winding around.
             Rlgl.SetCullFace(GlCullBack);
         }
-        GpuMeshCache.Part part = item.gpu.parts[item.part];
         RL.DrawMesh(part.mesh, shader.material, Matrix4x4.Transpose(item.model));
         DrawCalls++;
         Triangles += part.mesh.TriangleCount;
@@ -142,6 +154,11 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>The largest stretch of a transform along any of its axes.</summary>
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 
     static void SetCulling(Material m)
     {

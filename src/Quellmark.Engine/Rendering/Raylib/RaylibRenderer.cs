@@ -25,9 +25,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
     readonly FontSet fonts;
-    readonly SceneShader lit;
-    readonly SceneShader cutout;
-    readonly SceneShader instanced;
+    readonly SceneShaderSet shaders;
     readonly SkyPainter sky;
     readonly Material fallbackMaterial = new(new Color(0.8f, 0.8f, 0.8f)) { name = "default" };
     readonly List<DrawItem> opaque = new();
@@ -35,6 +33,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly List<Camera> cameraOrder = new();
     readonly List<(int from, int to, float nearest)> runs = new();
     Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    FogPlacement fogPlacement;
     long frame;
     bool disposed;
 
@@ -48,6 +47,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         public float distance;
         public int sortMesh;
         public int sortMaterial;
+        public float nearest;
+        public float farthest;
     }
 
     public RaylibRenderer()
@@ -61,14 +62,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         fonts = FontSet.Finish(fontsLoading);
         GlRenderer.Resolve();
         Painter = new RaylibCanvasPainter(textures, fonts);
-        lit = new SceneShader(ShaderSources.LitVertex, ShaderSources.OpaqueFragment, false);
-        if (!lit.ok)
+        shaders = new SceneShaderSet();
+        if (!shaders.Ok)
         {
             Log.Error("the lit scene shader failed to compile; meshes are drawn unlit");
         }
-        cutout = new SceneShader(ShaderSources.LitVertex, ShaderSources.CutoutFragment, false);
-        instanced = new SceneShader(ShaderSources.InstancedVertex, ShaderSources.OpaqueFragment, true);
-        if (!instanced.ok)
+        if (!shaders.InstancedOk)
         {
             Log.Warn("instanced drawing is not available; repeated props are drawn one by one");
         }
@@ -80,10 +79,17 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public RaylibCanvasPainter Painter { get; }
 
     /// <summary>Whether repeated props are drawn with GPU instancing.</summary>
-    public bool InstancingAvailable => instanced.ok;
+    public bool InstancingAvailable => shaders.InstancedOk;
 
     /// <summary>Use instancing when available (benchmarks compare with it off).</summary>
     public bool UseInstancing { get; set; } = true;
+
+    /// <summary>Draw each material with the lightest shader that shows it the same; off, every mesh takes the full shader.</summary>
+    internal bool UseShaderVariants
+    {
+        get => shaders.UseVariants;
+        set => shaders.UseVariants = value;
+    }
 
     /// <summary>Mesh draw calls issued in the last frame (an instanced batch counts once).</summary>
     public int DrawCalls { get; private set; }
@@ -192,6 +198,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Color clearColor = camera.clearFlags == CameraClearFlags.Skybox && scene.fog ? scene.fogColor : camera.backgroundColor;
         Color horizon = scene.fog ? scene.fogColor : skybox?.horizonColor ?? camera.backgroundColor;
         Clear(camera, partial || limited, cx, cy, cw, ch, clearColor, skybox is not null && sky.ok);
+        if (limited && camera.drawLimitRound && camera.clearFlags != CameraClearFlags.Nothing)
+        {
+            MaskOutsideRound(camera.drawLimit!.Value, sx, sy, fbw, fbh);
+        }
 
         Matrix4x4 view = camera.worldToCameraMatrix;
         Matrix4x4 proj = camera.projectionMatrix;
@@ -208,11 +218,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         try
         {
             SetFrameUniforms(scene, camPos, camera, horizon);
+            // Opaque pixels and the sky dome replace what is under them: blending would only add a read of every pixel.
+            Rlgl.DisableColorBlend();
             DrawOpaque();
             if (skybox is not null && sky.ok)
             {
                 DrawCalls += sky.Draw(camera, skybox, scene, meshes, textures, frame);
             }
+            Rlgl.EnableColorBlend();
             DrawTransparent();
             DrawParticles(camera);
         }
@@ -338,6 +351,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 distance = mat.transparent ? Vector3.DistanceSquared(camPos, b.center) : distSq,
                 sortMesh = RuntimeHelpers.GetHashCode(gpu),
                 sortMaterial = RuntimeHelpers.GetHashCode(mat),
+                nearest = MathF.Sqrt(distSq),
+                farthest = FarthestTo(b, camPos),
             };
             List<DrawItem> target = mat.transparent ? transparent : opaque;
             if (gpu.parts.Count == 1)
@@ -352,6 +367,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 {
                     item.part = p;
                     item.distance = mat.transparent ? Vector3.DistanceSquared(camPos, pb.center) : DistanceSquaredTo(pb, camPos);
+                    item.nearest = MathF.Sqrt(DistanceSquaredTo(pb, camPos));
+                    item.farthest = FarthestTo(pb, camPos);
                     target.Add(item);
                 }
             }
@@ -401,6 +418,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Puts GL back in the state raylib's 2D drawing expects.</summary>
     static void RestoreState()
     {
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -418,9 +436,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         float far = camera.farClipPlane;
         var fade = new Vector2(far * 0.82f, far);
         Vector3 ambient = Rgb(scene.ambientLight);
-        lit.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
-        cutout.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
-        instanced.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
+        fogPlacement = new FogPlacement(scene.fog, scene.fogMode, scene.fogDensity, scene.fogStartDistance, scene.fogEndDistance, fade.X);
+        shaders.SetFrame(ambient, dir, lightRgb, camPos, fog, fogSettings, fade, Rgb(horizon));
     }
 
 
@@ -442,6 +459,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         return d.LengthSquared();
     }
 
+    /// <summary>Distance from a point to the farthest corner of a box.</summary>
+    static float FarthestTo(Bounds b, Vector3 p) => (Vector3.Abs(p - b.center) + b.extents).Length();
+
     static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Axis.Up;
 
     public void Dispose()
@@ -458,8 +478,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();
-        lit.Dispose();
-        cutout.Dispose();
-        instanced.Dispose();
+        shaders.Dispose();
     }
 }

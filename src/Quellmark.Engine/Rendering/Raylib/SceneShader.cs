@@ -6,7 +6,7 @@ using UniformType = Raylib_cs.ShaderUniformDataType;
 
 namespace Quellmark.Engine.Rendering.Raylib;
 
-/// <summary>The lit scene shader (plain or instanced) with its uniform locations and the raylib material it draws with.</summary>
+/// <summary>One variant of the lit scene shader with its uniform locations and the raylib material it draws with.</summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
     public RlShader shader;
@@ -15,11 +15,12 @@ internal sealed unsafe class SceneShader : IDisposable
     readonly bool loaded;
     public Material? lastMaterial;
 
-    readonly int ambient, lightDir, lightColor, cameraPos, fogColor, fogParams, farFade, horizonColor, keepAlpha, uvTransform, emission, flags, twoSided, specular;
+    readonly int ambient, lightDir, lightColor, cameraPos, fogColor, fogParams, farFade, horizonColor, uvTransform, emission, flags, specular;
 
-    public SceneShader(string vertex, string fragment, bool instancedVariant)
+    public SceneShader(ShaderVariant variant)
     {
-        shader = RL.LoadShaderFromMemory(vertex, fragment);
+        bool instancedVariant = (variant & ShaderVariant.Instanced) != 0;
+        shader = RL.LoadShaderFromMemory(ShaderSources.SceneVertex(variant), ShaderSources.SceneFragment(variant));
         loaded = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         ok = loaded;
         if (ok && instancedVariant)
@@ -37,11 +38,9 @@ internal sealed unsafe class SceneShader : IDisposable
         fogParams = Loc("fogParams");
         farFade = Loc("farFade");
         horizonColor = Loc("horizonColor");
-        keepAlpha = Loc("keepAlpha");
         uvTransform = Loc("uvTransform");
         emission = Loc("emission");
         flags = Loc("flags");
-        twoSided = Loc("twoSided");
         specular = Loc("specular");
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
@@ -80,8 +79,6 @@ internal sealed unsafe class SceneShader : IDisposable
         Color e = m.emission;
         RL.SetShaderValue(shader, emission, new Vector4(e.r, e.g, e.b, m.transparent && m.additive ? 1f : 0f), UniformType.Vec4);
         RL.SetShaderValue(shader, flags, new Vector4(m.unlit ? 1f : 0f, m.vertexColors ? 1f : 0f, m.receivesFog ? 1f : 0f, m.alphaCutoff), UniformType.Vec4);
-        RL.SetShaderValue(shader, keepAlpha, m.transparent ? 1f : 0f, UniformType.Float);
-        RL.SetShaderValue(shader, twoSided, m.doubleSided ? 1f : 0f, UniformType.Float);
         RL.SetShaderValue(shader, specular, new Vector2(MathF.Max(0f, m.specular), MathF.Max(1f, m.shininess)), UniformType.Vec2);
     }
 

@@ -3,8 +3,10 @@ namespace Quellmark.Engine.Rendering.Raylib;
 /// <summary>
 /// GLSL 330 sources of the scene shaders. Attribute and matrix names are raylib's defaults, so
 /// raylib binds them itself. Software rasterising is the target: light is worked out per vertex
-/// (for both faces, picked per pixel for double-sided surfaces), fog per pixel from the distance,
-/// and only the cut-out variant may discard, because discarding turns off the early depth test.
+/// (for both faces, picked per pixel for double-sided surfaces) and folded with the vertex colour,
+/// so a pixel only interpolates, multiplies by its texture (untextured variants not even that)
+/// and fogs by its distance. Each <see cref="ShaderVariant"/> compiles only its own steps, and
+/// only the cut-out variant may discard, because discarding turns off the early depth test.
 /// Triangles are clockwise from the front in this engine, which GL calls its back face: hence the
 /// inverted gl_FrontFacing test.
 /// </summary>
@@ -15,15 +17,32 @@ internal static class ShaderSources
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec4 flags;
-        uniform float twoSided;
         uniform vec2 specular;
         uniform vec3 cameraPos;
-        out vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 lightFront;
-        out vec3 lightBack;
+        #endif
+        #ifdef SPECULAR
         out vec3 fragSpecular;
+        #endif
+        #if defined(ALPHA) || defined(CUTOUT)
+        out float fragAlpha;
+        #endif
+        #if defined(FOG) && !defined(VERTEX_FOG)
+        out vec3 fragOffset;
+        #endif
+        #ifdef VERTEX_FOG
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        uniform vec2 farFade;
+        out vec2 fragFog;
+        #endif
+        out vec3 tintFront;
+        #ifdef TWO_SIDED
+        out vec3 tintBack;
+        #endif
         vec3 shade(vec3 n)
         {
             // A little wrap keeps the shadow side from going flat; the ambient leans on the sky.
@@ -32,35 +51,59 @@ internal static class ShaderSources
         }
         void light(vec3 worldPos, vec3 n)
         {
-            fragPosition = worldPos;
-            fragTexCoord = vertexTexCoord;
-            fragColor = mix(vec4(1.0), vertexColor, flags.y);
-            if (flags.x > 0.5)
-            {
-                lightFront = vec3(1.0);
-                lightBack = vec3(1.0);
-            }
-            else
+            vec4 fc = mix(vec4(1.0), vertexColor, flags.y);
+            vec3 front = vec3(1.0);
+            vec3 back = vec3(1.0);
+            vec3 spec = vec3(0.0);
+            if (flags.x < 0.5)
             {
                 n = normalize(n);
-                lightFront = shade(n);
-                lightBack = twoSided > 0.5 ? shade(-n) : lightFront;
+                front = shade(n);
+                back = shade(-n);
+                if (specular.x > 0.0)
+                {
+                    // Per vertex: a sun highlight and a sky sheen towards the silhouette, for metal and glass.
+                    vec3 v = normalize(cameraPos - worldPos);
+                    float gloss = specular.x * mix(1.0, vertexColor.a, flags.y);
+                    float highlight = pow(max(dot(n, normalize(v - lightDir)), 0.0), specular.y);
+                    float sheen = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+                    spec = gloss * (lightColor * highlight + ambientColor * sheen * 0.7);
+                }
             }
-            fragSpecular = vec3(0.0);
-            if (specular.x > 0.0 && flags.x < 0.5)
-            {
-                // Per vertex: a sun highlight and a sky sheen towards the silhouette, for metal and glass.
-                vec3 v = normalize(cameraPos - worldPos);
-                float gloss = specular.x * mix(1.0, vertexColor.a, flags.y);
-                float highlight = pow(max(dot(n, normalize(v - lightDir)), 0.0), specular.y);
-                float sheen = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-                fragSpecular = gloss * (lightColor * highlight + ambientColor * sheen * 0.7);
-            }
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+            tintFront = fc.rgb * front;
+        #ifdef TWO_SIDED
+            tintBack = fc.rgb * back;
+        #endif
+        #ifdef SPECULAR
+            fragSpecular = spec;
+        #endif
+        #if defined(ALPHA) || defined(CUTOUT)
+            fragAlpha = fc.a;
+        #endif
+        #else
+            // Without a texture the whole colour is known per vertex: interpolating it is the same sum.
+            vec3 base = colDiffuse.rgb * fc.rgb;
+            tintFront = base * front + emission.rgb + spec;
+        #ifdef TWO_SIDED
+            tintBack = base * back + emission.rgb + spec;
+        #endif
+        #if defined(ALPHA) || defined(CUTOUT)
+            fragAlpha = fc.a * colDiffuse.a;
+        #endif
+        #endif
+        #ifdef VERTEX_FOG
+            float dist = length(worldPos - cameraPos);
+            FOG_AMOUNTS
+            fragFog = vec2(fog, fade);
+        #elif defined(FOG)
+            fragOffset = worldPos - cameraPos;
+        #endif
         }
         """;
 
-    public const string LitVertex = """
-        #version 330
+    const string LitVertexMain = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -76,8 +119,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string InstancedVertex = """
-        #version 330
+    const string InstancedVertexMain = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -95,37 +137,88 @@ internal static class ShaderSources
         }
         """;
 
-    const string FragmentHead = """
-        #version 330
-        in vec3 fragPosition;
+    const string Fragment = """
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 lightFront;
-        in vec3 lightBack;
-        in vec3 fragSpecular;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 cameraPos;
-        uniform vec4 fogColor;
+        uniform vec4 uvTransform;
+        #endif
+        #ifdef SPECULAR
+        in vec3 fragSpecular;
+        #endif
+        #if defined(ALPHA) || defined(CUTOUT)
+        in float fragAlpha;
+        #endif
+        #ifdef FOG
+        #ifdef VERTEX_FOG
+        in vec2 fragFog;
+        #else
+        in vec3 fragOffset;
         uniform vec4 fogParams;
         uniform vec2 farFade;
+        #endif
+        uniform vec4 fogColor;
         uniform vec3 horizonColor;
-        uniform float keepAlpha;
-        uniform vec4 uvTransform;
+        #endif
+        in vec3 tintFront;
+        #ifdef TWO_SIDED
+        in vec3 tintBack;
+        #endif
+        uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform vec4 flags;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TWO_SIDED
+            vec3 tint = gl_FrontFacing ? tintBack : tintFront;
+        #else
+            vec3 tint = tintFront;
+        #endif
+        #ifdef TEXTURED
             // Mesh uv has v = 0 at the bottom of the picture; texture rows start at the top.
             vec2 st = fragTexCoord * uvTransform.xy + uvTransform.zw;
             st.y = 1.0 - st.y;
-            vec4 albedo = texture(texture0, st) * fragColor * colDiffuse;
+            vec4 albedo = texture(texture0, st) * colDiffuse;
+            vec3 rgb = albedo.rgb * tint + emission.rgb;
+        #ifdef SPECULAR
+            rgb += fragSpecular;
+        #endif
+        #if defined(ALPHA) || defined(CUTOUT)
+            float alpha = albedo.a * fragAlpha;
+        #endif
+        #else
+            vec3 rgb = tint;
+        #if defined(ALPHA) || defined(CUTOUT)
+            float alpha = fragAlpha;
+        #endif
+        #endif
+        #ifdef CUTOUT
+            if (alpha < flags.w) discard;
+        #endif
+        #ifdef FOG
+        #ifdef VERTEX_FOG
+            float fog = fragFog.x;
+            float fade = fragFog.y;
+        #else
+            float dist = length(fragOffset);
+            FOG_AMOUNTS
+        #endif
+            // Additive surfaces fade to nothing; others to the fog and, near the far plane, to the horizon.
+            bool add = emission.a > 0.5;
+            rgb = mix(rgb, add ? vec3(0.0) : fogColor.rgb, fog);
+            rgb = mix(rgb, add ? vec3(0.0) : horizonColor, fade);
+        #endif
+        #ifdef ALPHA
+            finalColor = vec4(rgb, alpha);
+        #else
+            finalColor = vec4(rgb, 1.0);
+        #endif
+        }
         """;
 
-    const string FragmentTail = """
-            vec3 rgb = albedo.rgb * (gl_FrontFacing ? lightBack : lightFront) + emission.rgb + fragSpecular;
-            float dist = length(fragPosition - cameraPos);
+    /// <summary>How much fog and far fade a point at distance dist takes: the same sums per vertex or per pixel.</summary>
+    const string FogAmounts = """
             float fog = 0.0;
             if (fogColor.a > 0.5 && flags.z > 0.5)
             {
@@ -133,20 +226,36 @@ internal static class ShaderSources
                 else if (fogParams.y < 1.5) { float e = fogParams.x * dist; fog = 1.0 - exp(-e * e); }
                 else fog = clamp((dist - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001), 0.0, 1.0);
             }
-            // Additive surfaces fade to nothing; others to the fog and, near the far plane, to the horizon.
             float fade = clamp((dist - farFade.x) / max(farFade.y - farFade.x, 0.0001), 0.0, 1.0) * flags.z;
-            bool add = emission.a > 0.5;
-            rgb = mix(rgb, add ? vec3(0.0) : fogColor.rgb, fog);
-            rgb = mix(rgb, add ? vec3(0.0) : horizonColor, fade);
-            finalColor = vec4(rgb, keepAlpha > 0.5 ? albedo.a : 1.0);
-        }
         """;
 
-    public const string OpaqueFragment = FragmentHead + FragmentTail;
+    /// <summary>The vertex shader of a variant.</summary>
+    public static string SceneVertex(ShaderVariant v) =>
+        Header(v) + ((v & ShaderVariant.Instanced) != 0 ? InstancedVertexMain : LitVertexMain).Replace("FOG_AMOUNTS", FogAmounts);
 
-    public const string CutoutFragment = FragmentHead + """
-            if (albedo.a < flags.w) discard;
-        """ + FragmentTail;
+    /// <summary>The fragment shader of a variant.</summary>
+    public static string SceneFragment(ShaderVariant v) => Header(v) + Fragment.Replace("FOG_AMOUNTS", FogAmounts);
+
+    static string Header(ShaderVariant v)
+    {
+        var s = new System.Text.StringBuilder("#version 330\n");
+        Define(s, v, ShaderVariant.Cutout, "CUTOUT");
+        Define(s, v, ShaderVariant.Textured, "TEXTURED");
+        Define(s, v, ShaderVariant.Fog, "FOG");
+        Define(s, v, ShaderVariant.TwoSided, "TWO_SIDED");
+        Define(s, v, ShaderVariant.Alpha, "ALPHA");
+        Define(s, v, ShaderVariant.Specular, "SPECULAR");
+        Define(s, v, ShaderVariant.VertexFog, "VERTEX_FOG");
+        return s.ToString();
+    }
+
+    static void Define(System.Text.StringBuilder s, ShaderVariant v, ShaderVariant flag, string name)
+    {
+        if ((v & flag) != 0)
+        {
+            s.Append("#define ").Append(name).Append('\n');
+        }
+    }
 
     /// <summary>The sky dome: colours per vertex from the direction; the pixels only add the clouds.</summary>
     public const string SkyVertex = """

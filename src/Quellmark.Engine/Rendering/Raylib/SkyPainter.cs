@@ -88,6 +88,7 @@ internal sealed unsafe class SkyPainter : IDisposable
         }
         if (s.sunSize > 0f)
         {
+            Rlgl.EnableColorBlend();
             DrawSun(s, scene, sun, eye, radius, textures.Get(sunTexture));
             draws++;
         }
