@@ -76,7 +76,8 @@ public static class GameLauncher
             Prefs.Store = PrefStore.Open(DataPaths.PrefsPath(dataDir));
         }
         bool dev = replay?.DevelopmentBuild ?? options.Dev;
-        bool offline = replay?.Offline ?? options.Offline;
+        // A replay never goes online, whatever its recording says: its outcome must not depend on a server.
+        bool offline = replay is not null || options.Offline;
         EnginePlatform.IsDevelopmentBuild = dev;
         EnginePlatform.Offline = offline;
 
