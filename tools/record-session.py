@@ -57,8 +57,31 @@ class Session:
             time.sleep(0.1)
         self.wait(1.5)
 
+    def frame(self):
+        """The game's frame at its last look at the layout; None before the first."""
+        try:
+            with open(self.layout) as f:
+                return json.load(f).get("frame")
+        except (OSError, ValueError):
+            return None
+
     def wait(self, seconds):
-        time.sleep(seconds)
+        """Waits that long in the game's time (60 frames a second), however slowly the machine draws."""
+        self.wait_frames(max(1, round(seconds * 60)))
+
+    def wait_frames(self, frames):
+        start = self.frame()
+        if start is None:
+            time.sleep(frames / 60)
+            return
+        # A game that stopped drawing must not hang the script.
+        end = time.time() + frames / 60 * 20 + 10
+        while time.time() < end:
+            now = self.frame()
+            if now is not None and now >= start + frames:
+                return
+            time.sleep(0.02)
+        raise SystemExit("the game stopped drawing frames")
 
     def control(self, name, timeout=10.0):
         end = time.time() + timeout
@@ -100,26 +123,26 @@ class Session:
         x, y = self.control(name)
         self.move(x + 1, y)
         self.move(x, y)
-        time.sleep(0.1)
+        self.wait(0.1)
         self.press("1")
         self.wait(after)
 
     def press(self, button):
         # Held over a few frames: the window samples the buttons once a frame.
         xdo("mousedown", button)
-        time.sleep(0.1)
+        self.wait(0.1)
         xdo("mouseup", button)
 
     def drag(self, x0, y0, dx, dy, steps=12):
         x0, y0, dx, dy = self.at(x0), self.at(y0), self.at(dx), self.at(dy)
         self.move(x0, y0)
-        time.sleep(0.05)
+        self.wait(0.05)
         xdo("mousedown", "1")
         for i in range(1, steps + 1):
             self.move(x0 + dx * i // steps, y0 + dy * i // steps)
-            time.sleep(0.03)
+            self.wait_frames(2)
         xdo("mouseup", "1")
-        time.sleep(0.2)
+        self.wait(0.2)
 
     def right_click(self, after=0.8):
         self.press("3")
@@ -128,11 +151,11 @@ class Session:
     def wheel(self, up, clicks):
         for _ in range(clicks):
             xdo("click", "4" if up else "5")
-            time.sleep(0.08)
+            self.wait(0.08)
 
     def key(self, name, after=0.8, hold=0.06):
         xdo("keydown", name)
-        time.sleep(hold)
+        self.wait(hold)
         xdo("keyup", name)
         self.wait(after)
 
@@ -160,9 +183,19 @@ def check_replay(record, recorded):
     """Replays the recording and compares how the two runs ended; the replay's log lines."""
     data = tempfile.mkdtemp(prefix="qm-replay-")
     try:
-        r = subprocess.run(["dotnet", APP, "--data-dir", data, "--replay", record],
+        frames = os.path.join(data, "frames.csv")
+        r = subprocess.run(["dotnet", APP, "--data-dir", data, "--replay", record, "--frame-log", frames],
                            stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True, timeout=900)
         lines = log_lines(data)
+        phases = {}
+        try:
+            with open(frames) as f:
+                for row in list(f)[1:]:
+                    phase = row.split(",")[1]
+                    phases[phase] = phases.get(phase, 0) + 1
+        except (OSError, IndexError):
+            pass
+        print("frames by phase:", ", ".join(f"{k} {v}" for k, v in phases.items()))
     finally:
         shutil.rmtree(data, ignore_errors=True)
     mine, theirs = ended(recorded), ended(lines)
@@ -178,7 +211,6 @@ FIGHT_LEVELS = (48,)
 
 def fight(s):
     """On a level with enemy waves: the shots have alarmed the guards; take the rocket launcher and fire it, then the gun."""
-    s.wait(1.0)
     s.scope_down()  # the launchers hold fire while the rifle has the view
     s.key("g", 1.0)  # the rocket launcher
     s.drag(640, 360, -40, 10)
@@ -187,7 +219,6 @@ def fight(s):
     s.key("f", 2.0, hold=0.3)
     s.key("g", 1.0)  # the gun
     s.key("f", 1.5, hold=1.0)
-    s.wait(3.0)  # the soldiers fire back
 
 
 def play_level(level, record, size):
@@ -212,15 +243,13 @@ def play_level(level, record, size):
     s.key("space", 2.5)
     s.right_click()  # scope down
     s.wait(0.5)
+    if level in FIGHT_LEVELS:
+        # The guards, alarmed by the shots, fire back: the launchers go off before they win.
+        fight(s)
     try:
         s.click("air_strike_btn", 9.0)  # a guided shot: its bull's eye runs the bullet camera
     except SystemExit:
         s.wait(2.0)
-    if level in FIGHT_LEVELS:
-        # The guards, alarmed by the shots, have been firing for a while: the launchers must go off
-        # before they win, and the rifle's scope is down after the guided shot, as the launchers need.
-        fight(s)
-        return s.finish()
     s.right_click()
     s.wheel(True, 6)
     s.key("space", 2.5)
