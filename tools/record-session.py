@@ -22,7 +22,8 @@ import tempfile
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-APP = os.path.join(ROOT, "src", "Quellmark.App", "bin", "Release", "net10.0", "quellmark.dll")
+# QUELLMARK_APP names another build of the game, e.g. a copy that a rebuild cannot change mid-session.
+APP = os.environ.get("QUELLMARK_APP") or os.path.join(ROOT, "src", "Quellmark.App", "bin", "Release", "net10.0", "quellmark.dll")
 
 
 def xdo(*args):
@@ -243,13 +244,14 @@ def play_level(level, record, size):
     s.key("space", 2.5)
     s.right_click()  # scope down
     s.wait(0.5)
-    if level in FIGHT_LEVELS:
-        # The guards, alarmed by the shots, fire back: the launchers go off before they win.
-        fight(s)
     try:
         s.click("air_strike_btn", 9.0)  # a guided shot: its bull's eye runs the bullet camera
     except SystemExit:
         s.wait(2.0)
+    if level in FIGHT_LEVELS:
+        # The guards, alarmed by the shots, fire back, and a new wave comes in: the launchers go off before they win.
+        fight(s)
+        return s.finish()
     s.right_click()
     s.wheel(True, 6)
     s.key("space", 2.5)

@@ -6,6 +6,7 @@ using Quellmark.Engine;
 using Quellmark.Game.Ads;
 using Quellmark.Game.GameState;
 using Quellmark.Game.Scenes;
+using Quellmark.Game.Server;
 using Quellmark.Game.Tests.Rules;
 using Quellmark.Services;
 
@@ -76,7 +77,6 @@ public sealed class ReplayOfflineTests : IDisposable
                 Thread.Sleep(5);
                 return server.RequestCount > 0;
             }, 30f), "the game never asked the server, so a quiet replay would prove nothing");
-            host.Click(640, 400);
             StepFor(host, 60);
         }
         GameServices.Shutdown();
@@ -85,7 +85,9 @@ public sealed class ReplayOfflineTests : IDisposable
 
     string Replay(InputRecording recording, Uri server)
     {
+        // A replay is a fresh process: nothing of the recorded run's ad level is left.
         MissionFixture.ResetStatics();
+        read_date.MyAdSettingValue = 0;
         Prefs.Store = PrefStore.InMemory();
         // Built as the executable builds them, before the replay's start is restored.
         UseServer(server);
@@ -123,6 +125,9 @@ public sealed class ReplayOfflineTests : IDisposable
     {
         GameServices.Shutdown();
         GameServices.Factory = null;
+        // The server's answer to the recorded run raised the ad level; the next tests play without ads.
+        read_date.MyAdSettingValue = 0;
+        Get_Data_From_Server.inst_counter = 0;
         EnginePlatform.Offline = false;
         EnginePlatform.UrlLauncher = launcher;
         EnginePlatform.ReachabilityProbe = null!;
