@@ -164,7 +164,9 @@ class Session:
         # The game closes cleanly on a terminate signal and writes the recording.
         self.proc.terminate()
         self.proc.wait(30)
-        return log_lines(self.data)
+        lines = log_lines(self.data)
+        shutil.rmtree(self.data, ignore_errors=True)
+        return lines
 
 
 def log_lines(folder):
