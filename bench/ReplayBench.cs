@@ -148,13 +148,19 @@ public static class ReplayBench
         // Both pipes are drained at once: the game logs to the console and must never block on it.
         Task<string> errorsRead = p.StandardError.ReadToEndAsync();
         Task<string> outputRead = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(600_000))
+        bool hung = !p.WaitForExit(600_000);
+        if (hung)
         {
             p.Kill(true);
         }
         p.WaitForExit();
         string errors = errorsRead.Result;
         _ = outputRead.Result;
+        if (hung)
+        {
+            Console.Error.WriteLine($"bench replay: '{recording}' was still playing after 10 minutes and was stopped; its last words: {errors[Math.Max(0, errors.Length - 2000)..]}");
+            return null;
+        }
         if (p.ExitCode != 0 || !File.Exists(log))
         {
             Console.Error.WriteLine($"bench replay: '{recording}' failed with status {p.ExitCode}: {errors}");

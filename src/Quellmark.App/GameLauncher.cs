@@ -71,7 +71,8 @@ public static class GameLauncher
         }
         StartupTimeline.Mark("prefs open");
         bool dev = replay?.DevelopmentBuild ?? options.Dev;
-        bool offline = replay?.Offline ?? options.Offline;
+        // A replay never goes online, whatever its recording says: its outcome must not depend on a server.
+        bool offline = replay is not null || options.Offline;
         EnginePlatform.IsDevelopmentBuild = dev;
         EnginePlatform.Offline = offline;
 

@@ -5,7 +5,8 @@ namespace Quellmark.App;
 
 /// <summary>
 /// Keeps a file with the names and window rectangles of the visible controls up to date, so a
-/// test driving the real window clicks a control where the game laid it out at that window size.
+/// test driving the real window clicks a control where the game laid it out at that window size,
+/// and waits for the game's frames (the file carries the frame of its look).
 /// </summary>
 public sealed class LayoutFile
 {
@@ -29,7 +30,7 @@ public sealed class LayoutFile
         nextLook = Time.realtimeSinceStartup + Interval;
         try
         {
-            string json = UiLayout.ToJson(UiLayout.Controls(), Screen.width, Screen.height);
+            string json = UiLayout.ToJson(UiLayout.Controls(), Screen.width, Screen.height, Time.frameCount);
             if (json == written)
             {
                 return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellmark.AdServer;
 using Quellmark.EndToEnd.Tests.Harness;
 
 namespace Quellmark.EndToEnd.Tests;
@@ -58,6 +59,34 @@ public sealed class RecordingTests(DesktopFixture desktop) : IDisposable
         replay.Key("space");
 
         Assert.Equal(0, replay.WaitForExit(Wait));
+        Assert.Equal(played, Ended(replay));
+    }
+
+    [Fact]
+    public async Task A_replay_of_an_online_recording_asks_nothing_of_a_server_that_is_up()
+    {
+        await using var server = new LocalAdServer(new AdServerOptions
+        {
+            Port = 0,
+            FeedFolder = Path.Combine(AppLocator.FindSolutionRoot(), "content", "ads"),
+            Priority = 2,
+        });
+        Uri address = await server.StartAsync();
+        string recording = Path.Combine(scratch, "online.rec");
+        string played;
+        using (var session = AppSession.Start(desktop.Display, "--scene", "main_menu", "--server", address.ToString(), "--record", recording, "--exit-after", "6"))
+        {
+            Assert.Equal(0, session.WaitForExit(Wait));
+            played = Ended(session);
+        }
+        // The recorded run did talk to the server, so a quiet replay means something.
+        Assert.True(server.RequestCount > 0, "the recorded run never asked the server");
+        int asked = server.RequestCount;
+
+        using var replay = AppSession.Start(desktop.Display, "--replay", recording, "--server", address.ToString());
+
+        Assert.Equal(0, replay.WaitForExit(Wait));
+        Assert.Equal(asked, server.RequestCount);
         Assert.Equal(played, Ended(replay));
     }
 

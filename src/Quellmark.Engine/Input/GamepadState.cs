@@ -20,13 +20,27 @@ internal sealed class GamepadState
 
     public bool connected;
 
-    public void SetConnected(bool value) => connectedRaw = value;
+    /// <summary>When set, is told of every change the host reports; the window reports the whole pad every frame.</summary>
+    public InputRecorder? Recorder;
+
+    public void SetConnected(bool value)
+    {
+        if (value != connectedRaw)
+        {
+            Recorder?.GamepadConnected(value);
+        }
+        connectedRaw = value;
+    }
 
     public void SetButton(GamepadButton button, bool down)
     {
         int i = (int)button;
         if (i > 0 && i < ButtonCount)
         {
+            if (raw[i] != down)
+            {
+                Recorder?.GamepadButton(button, down);
+            }
             raw[i] = down;
         }
     }
@@ -39,8 +53,38 @@ internal sealed class GamepadState
         {
             return;
         }
-        bool trigger = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
-        axesRaw[i] = !float.IsFinite(value) ? 0f : Math.Clamp(value, trigger ? 0f : -1f, 1f);
+        float kept = !float.IsFinite(value) ? 0f : Math.Clamp(value, AxisMin(axis), 1f);
+        if (kept != axesRaw[i])
+        {
+            Recorder?.GamepadAxis(axis, kept);
+        }
+        axesRaw[i] = kept;
+    }
+
+    /// <summary>The low end of an axis: −1 for a stick, 0 for a trigger at rest.</summary>
+    public static float AxisMin(GamepadAxis axis) => axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
+
+    /// <summary>Tells a recorder that starts now what the host has reported so far, as if it had just been reported.</summary>
+    public void ReportState(InputRecorder recorder)
+    {
+        if (connectedRaw)
+        {
+            recorder.GamepadConnected(true);
+        }
+        for (int i = 1; i < ButtonCount; i++)
+        {
+            if (raw[i])
+            {
+                recorder.GamepadButton((GamepadButton)i, true);
+            }
+        }
+        for (int i = 0; i < AxisCount; i++)
+        {
+            if (axesRaw[i] != 0f)
+            {
+                recorder.GamepadAxis((GamepadAxis)i, axesRaw[i]);
+            }
+        }
     }
 
     public void BeginFrame()

@@ -10,4 +10,7 @@ public enum InputEventKind
     Text,
     Size,
     Focus,
+    GamepadConnected,
+    GamepadButton,
+    GamepadAxis,
 }

@@ -57,6 +57,15 @@ public sealed class InputPlayer
                 case InputEventKind.Focus:
                     Screen.focused = e.X != 0f;
                     break;
+                case InputEventKind.GamepadConnected:
+                    input.gamepad.SetConnected(e.X != 0f);
+                    break;
+                case InputEventKind.GamepadButton:
+                    input.gamepad.SetButton((GamepadButton)(int)e.X, e.Y != 0f);
+                    break;
+                case InputEventKind.GamepadAxis:
+                    input.gamepad.SetAxis((GamepadAxis)(int)e.X, e.Y);
+                    break;
             }
         }
     }

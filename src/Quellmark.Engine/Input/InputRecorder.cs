@@ -47,6 +47,12 @@ public sealed class InputRecorder
 
     internal void Wheel(float steps) => Add(InputEventKind.Wheel, steps, 0f);
 
+    internal void GamepadConnected(bool connected) => Add(InputEventKind.GamepadConnected, connected ? 1f : 0f, 0f);
+
+    internal void GamepadButton(GamepadButton button, bool down) => Add(InputEventKind.GamepadButton, (float)button, down ? 1f : 0f);
+
+    internal void GamepadAxis(GamepadAxis axis, float value) => Add(InputEventKind.GamepadAxis, (float)axis, value);
+
     internal void Text(string text)
     {
         // In pieces a reader takes (a paste can be long), never splitting a character in two.

@@ -10,8 +10,11 @@ namespace Quellmark.Engine;
 /// </summary>
 public sealed class InputRecording
 {
-    /// <summary>The first line of every recording; anything else is not one of ours.</summary>
-    public const string Magic = "quellmark-input 1";
+    /// <summary>The first line of every recording this build writes; anything else is not one of ours.</summary>
+    public const string Magic = "quellmark-input 2";
+
+    /// <summary>The first line of recordings from before the game controller was kept; they still play, without a controller.</summary>
+    public const string MagicWithoutGamepad = "quellmark-input 1";
 
     /// <summary>The largest recording read: an hour of busy play stays far below it.</summary>
     public const int MaxBytes = 32 * 1024 * 1024;
@@ -133,6 +136,15 @@ public sealed class InputRecording
                     break;
                 case InputEventKind.Focus:
                     sb.Append("focus ").Append(e.X != 0f ? 1 : 0);
+                    break;
+                case InputEventKind.GamepadConnected:
+                    sb.Append("gamepad ").Append(e.X != 0f ? 1 : 0);
+                    break;
+                case InputEventKind.GamepadButton:
+                    sb.Append("padbutton ").Append(((GamepadButton)(int)e.X).ToString()).Append(' ').Append(e.Y != 0f ? 1 : 0);
+                    break;
+                case InputEventKind.GamepadAxis:
+                    sb.Append("padaxis ").Append(((GamepadAxis)(int)e.X).ToString()).Append(' ').Append(Num(e.Y));
                     break;
             }
             sb.Append('\n');

@@ -39,11 +39,14 @@ internal static class InputRecordingParser
             // The writer ends every line, the last one too.
             lines = lines[..^1];
         }
-        if (lines.Length == 0 || lines[0].TrimEnd('\r') != InputRecording.Magic)
+        string first = lines.Length == 0 ? "" : lines[0].TrimEnd('\r');
+        if (first != InputRecording.Magic && first != InputRecording.MagicWithoutGamepad)
         {
             problem = "it is not a Quellmark input recording (the first line is wrong)";
             return null;
         }
+        // The older format had no controller: a controller line in it is damage, not input.
+        bool gamepad = first == InputRecording.Magic;
         var rec = new InputRecording();
         int i = 1;
         for (; i < lines.Length; i++)
@@ -106,7 +109,7 @@ internal static class InputRecordingParser
                 return Fail(i, "the frames go backwards", out problem);
             }
             lastFrame = frame;
-            InputEvent? e = Event(frame, f, out string fault);
+            InputEvent? e = Event(frame, f, gamepad, out string fault);
             if (e is null)
             {
                 return Fail(i, fault, out problem);
@@ -117,7 +120,7 @@ internal static class InputRecordingParser
         return null;
     }
 
-    static InputEvent? Event(int frame, string[] f, out string fault)
+    static InputEvent? Event(int frame, string[] f, bool gamepad, out string fault)
     {
         fault = $"a '{f[1]}' event is malformed";
         switch (f[1])
@@ -137,13 +140,26 @@ internal static class InputRecordingParser
                 return new InputEvent(frame, InputEventKind.Size, width, height);
             case "focus" when f.Length == 3 && Int(f[2], 0, 1, out int on):
                 return new InputEvent(frame, InputEventKind.Focus, on, 0f);
+            case "gamepad" when gamepad && f.Length == 3 && Int(f[2], 0, 1, out int plugged):
+                return new InputEvent(frame, InputEventKind.GamepadConnected, plugged, 0f);
+            case "padbutton" when gamepad && f.Length == 4 && Named(f[2], out GamepadButton pb) && pb != GamepadButton.None
+                && Int(f[3], 0, 1, out int pd):
+                return new InputEvent(frame, InputEventKind.GamepadButton, (float)pb, pd);
+            case "padaxis" when gamepad && f.Length == 4 && Named(f[2], out GamepadAxis axis) && Float(f[3], 1f, out float value)
+                && value >= GamepadState.AxisMin(axis):
+                return new InputEvent(frame, InputEventKind.GamepadAxis, (float)axis, value);
             case "pointer" or "button" or "key" or "wheel" or "text" or "size" or "focus":
+            case "gamepad" or "padbutton" or "padaxis" when gamepad:
                 return null;
             default:
                 fault = $"'{f[1]}' is not an input kind";
                 return null;
         }
     }
+
+    /// <summary>Only the exact name the writer writes: no numbers, no other case.</summary>
+    static bool Named<T>(string s, out T value) where T : struct, Enum =>
+        Enum.TryParse(s, false, out value) && Enum.IsDefined(value) && s == value.ToString();
 
     static bool Int(string s, int min, int max, out int v)
     {

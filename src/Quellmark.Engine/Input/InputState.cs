@@ -31,13 +31,27 @@ internal sealed class InputState
 
     public readonly GamepadState gamepad = new();
 
-    /// <summary>When set, sees every report the host makes, to keep a recording of the session.</summary>
-    public InputRecorder? Recorder;
+    InputRecorder? recorder;
+
+    /// <summary>When set, sees every report the host makes, to keep a recording of the session; a new one first hears the controller as it stands.</summary>
+    public InputRecorder? Recorder
+    {
+        get => recorder;
+        set
+        {
+            recorder = value;
+            gamepad.Recorder = value;
+            if (value is not null)
+            {
+                gamepad.ReportState(value);
+            }
+        }
+    }
 
     public void SetPointer(Vector2 p)
     {
         pointerRaw = p;
-        Recorder?.Pointer(p);
+        recorder?.Pointer(p);
     }
 
     public void SetButton(int button, bool down)
@@ -45,26 +59,26 @@ internal sealed class InputState
         if (button is >= 0 and < 3)
         {
             buttonEvents.Enqueue((button, down));
-            Recorder?.Button(button, down);
+            recorder?.Button(button, down);
         }
     }
 
     public void SetKey(KeyCode key, bool down)
     {
         keyEvents.Enqueue((key, down));
-        Recorder?.Key(key, down);
+        recorder?.Key(key, down);
     }
 
     public void AddWheel(float delta)
     {
         wheelRaw += delta;
-        Recorder?.Wheel(delta);
+        recorder?.Wheel(delta);
     }
 
     public void AddText(string s)
     {
         typed.Append(s);
-        Recorder?.Text(s);
+        recorder?.Text(s);
     }
 
     /// <summary>Takes one change per button and key per frame, so down-up within a frame spans two frames.</summary>

@@ -38,9 +38,10 @@ public static class UiLayout
 
     /// <summary>
     /// The controls as JSON: the window size and, for each control, its path, its rectangle in
-    /// window pixels (x, y from the top left) and whether it takes input.
+    /// window pixels (x, y from the top left) and whether it takes input; with a frame, the frame it
+    /// was taken in, so a script driving the window can wait in the game's time, not the wall's.
     /// </summary>
-    public static string ToJson(IReadOnlyList<ControlPlace> controls, int screenWidth, int screenHeight)
+    public static string ToJson(IReadOnlyList<ControlPlace> controls, int screenWidth, int screenHeight, int? frame = null)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -48,6 +49,10 @@ public static class UiLayout
             json.WriteStartObject();
             json.WriteNumber("width", screenWidth);
             json.WriteNumber("height", screenHeight);
+            if (frame is int f)
+            {
+                json.WriteNumber("frame", f);
+            }
             json.WriteStartArray("controls");
             foreach (ControlPlace c in controls)
             {

@@ -110,9 +110,10 @@ public static class RecordedRun
         return sb.ToString();
     }
 
-    /// <summary>Puts the game where the recording began: its settings (in memory), its level and its random seed.</summary>
+    /// <summary>Puts the game where the recording began: its settings (in memory), its level and its random seed; offline, with no outside services.</summary>
     public static void Restore(RecordedRunStart start)
     {
+        ReplayIsolation.Apply();
         Prefs.Store = start.Prefs;
         GameManager.level_no = start.Level;
         Rng.Seed(start.Seed);

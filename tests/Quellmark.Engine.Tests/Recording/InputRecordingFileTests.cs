@@ -18,7 +18,7 @@ public class InputRecordingFileTests
     [Theory]
     [InlineData("", "first line")]
     [InlineData("PK\u0003\u0004 zip archive\n", "first line")]
-    [InlineData("quellmark-input 2\nevents\nend 0\n", "first line")]
+    [InlineData("quellmark-input 3\nevents\nend 0\n", "first line")]
     [InlineData("quellmark-input 1\nscene 1\n", "no events")]
     [InlineData("quellmark-input 1\nevents\n0 size 1280 720\n", "without its end")]
     [InlineData("quellmark-input 1\nScene 1\nevents\nend 0\n", "line 2")]

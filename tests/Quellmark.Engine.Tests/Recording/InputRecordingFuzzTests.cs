@@ -25,6 +25,9 @@ public class InputRecordingFuzzTests
             rec.Add(new InputEvent(f, (f % 3) switch { 0 => InputEventKind.Button, 1 => InputEventKind.Key, _ => InputEventKind.Wheel },
                 f % 3 == 1 ? (float)KeyCode.Space : f % 2, f % 2));
         }
+        rec.Add(new InputEvent(320, InputEventKind.GamepadConnected, 1, 0));
+        rec.Add(new InputEvent(321, InputEventKind.GamepadButton, (float)GamepadButton.RightTrigger, 1));
+        rec.Add(new InputEvent(322, InputEventKind.GamepadAxis, (float)GamepadAxis.RightX, -0.625f));
         rec.Add(new InputEvent(350, InputEventKind.Text, 0, 0, "ok ✓"));
         return Encoding.UTF8.GetBytes(rec.ToText());
     }

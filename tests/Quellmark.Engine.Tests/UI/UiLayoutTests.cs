@@ -65,4 +65,20 @@ public class UiLayoutTests
         Assert.Equal(300.3, play.GetProperty("width").GetDouble());
         Assert.True(play.GetProperty("interactable").GetBoolean());
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(4711)]
+    public void The_json_carries_the_frame_of_its_look_when_given_one(int? frame)
+    {
+        using JsonDocument doc = JsonDocument.Parse(UiLayout.ToJson([], 1280, 720, frame));
+
+        bool has = doc.RootElement.TryGetProperty("frame", out JsonElement value);
+        Assert.Equal(frame is not null, has);
+        if (frame is int f)
+        {
+            Assert.Equal(f, value.GetInt32());
+        }
+    }
 }

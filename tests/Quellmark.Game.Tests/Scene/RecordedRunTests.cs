@@ -16,9 +16,17 @@ namespace Quellmark.Game.Tests.Scene;
 /// plays out the same way when the recording is replayed in a fresh game: same score, bullets,
 /// coins, clock and aim, on the saved settings the recording kept, never the player's own store.
 /// </summary>
-public class RecordedRunTests
+public sealed class RecordedRunTests : IDisposable
 {
     const int Level = 16;
+    readonly Func<string, string, bool> launcher = Engine.Platform.Platform.UrlLauncher;
+
+    /// <summary>A replay turns the game offline; the tests after this one run online again.</summary>
+    public void Dispose()
+    {
+        Engine.Platform.Platform.Offline = false;
+        Engine.Platform.Platform.UrlLauncher = launcher;
+    }
 
     static HeadlessHost StartLevel()
     {
@@ -33,6 +41,8 @@ public class RecordedRunTests
         Prefs.Store = PrefStore.InMemory();
         Prefs.SetInt("levels_unlocked", Level);
         GameManager.level_no = Level;
+        // Recorded offline, as the recordings that ship are: a replay is always offline.
+        Engine.Platform.Platform.Offline = true;
         recording = RecordedRun.Begin(GameScenes.Game, 1280, 720, developmentBuild: false, offline: true, seed: 90210);
         using HeadlessHost host = StartLevel();
         host.StartRecording(recording);
@@ -58,7 +68,7 @@ public class RecordedRunTests
         return RecordedRun.Describe();
     }
 
-    static string Replay(InputRecording recording)
+    internal static string Replay(InputRecording recording)
     {
         MissionFixture.ResetStatics();
         Prefs.Store = PrefStore.InMemory();

@@ -1,4 +1,4 @@
-using Rlgl = Raylib_cs.Rlgl;
+using Rlgl = Quellmark.Engine.Rendering.Raylib.RlglCalls;
 
 namespace Quellmark.Engine.Rendering.Raylib;
 
