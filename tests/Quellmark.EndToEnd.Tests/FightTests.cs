@@ -57,6 +57,15 @@ public sealed class FightTests(DesktopFixture desktop) : IDisposable
         // the middle, first at the scope's widest and then zoomed in.
         session.ClickControl("medic_kit_btn");
         Thread.Sleep(500);
+        // The first shot's aim may leave him outside the scope's circle: he is found in the wide view
+        // first, as a player looks over the field before putting an eye to the scope.
+        bool seen = BringToCentre(session, 5, scoped: false);
+        for (int attempt = 0; attempt < 3 && !seen; attempt++)
+        {
+            Thread.Sleep(1000);
+            seen = BringToCentre(session, 5, scoped: false);
+        }
+        Assert.True(seen, $"no soldier's health bar in the wide view ({session.Describe()})");
         session.Click(Centre.X, Centre.Y + 100f, MouseButton.Right);
         Thread.Sleep(800);
         // On a busy machine the scope may still be coming up, or a hit's flash still fading: look again.
@@ -98,11 +107,12 @@ public sealed class FightTests(DesktopFixture desktop) : IDisposable
     }
 
     /// <summary>Drags the view until the chest of the soldier nearest the middle lies within his body's width of it.</summary>
-    bool BringToCentre(AppSession session, int steps)
+    bool BringToCentre(AppSession session, int steps, bool scoped = true)
     {
         for (int step = 0; step < steps; step++)
         {
-            if (ChestOfNearestSoldier(ClearView(session)) is not (Vector2 chest, float barLength))
+            PngImage view = scoped ? ClearView(session) : session.Screenshot(Path.Combine(scratch, "look.png"));
+            if (ChestOfNearestSoldier(view, scoped) is not (Vector2 chest, float barLength))
             {
                 return false;
             }
@@ -118,17 +128,21 @@ public sealed class FightTests(DesktopFixture desktop) : IDisposable
         return true;
     }
 
-    /// <summary>The chest below the red health bar nearest the middle of the view and the bar's length, or null when none shows.</summary>
-    static (Vector2 chest, float barLength)? ChestOfNearestSoldier(PngImage image)
+    /// <summary>
+    /// The chest below the red health bar nearest the middle of the view and the bar's length, or
+    /// null when none shows: inside the scope's circle, or in the wide view between the HUD's rows.
+    /// </summary>
+    static (Vector2 chest, float barLength)? ChestOfNearestSoldier(PngImage image, bool scoped)
     {
         var red = new List<Vector2>();
-        // Inside the scope's circle only.
-        for (int y = 60; y < image.Height - 60; y++)
+        int top = scoped ? 60 : 150, bottom = scoped ? image.Height - 60 : image.Height - 200;
+        int x0 = scoped ? 340 : 0, x1 = scoped ? image.Width - 340 : image.Width - 3;
+        for (int y = top; y < bottom; y++)
         {
-            for (int x = 340; x < image.Width - 340; x++)
+            for (int x = x0; x < x1; x++)
             {
                 // A bar is a straight run of its red.
-                if (Vector2.Distance(new Vector2(x, y), Centre) < 300f && IsBarRed(image[x, y]) && IsBarRed(image[x + 1, y]) && IsBarRed(image[x + 2, y]))
+                if ((!scoped || Vector2.Distance(new Vector2(x, y), Centre) < 300f) && IsBarRed(image[x, y]) && IsBarRed(image[x + 1, y]) && IsBarRed(image[x + 2, y]))
                 {
                     red.Add(new Vector2(x, y));
                 }
