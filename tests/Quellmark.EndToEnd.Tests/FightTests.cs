@@ -60,9 +60,13 @@ public sealed class FightTests(DesktopFixture desktop) : IDisposable
         // The first shot's aim may leave him outside the scope's circle: he is found in the wide view
         // first, as a player looks over the field before putting an eye to the scope.
         bool seen = BringToCentre(session, 5, scoped: false);
-        for (int attempt = 0; attempt < 3 && !seen; attempt++)
+        // Not in sight: look over the field to either side, further each time.
+        float[] sweep = [240f, -480f, 720f, -960f];
+        for (int attempt = 0; attempt < sweep.Length && !seen; attempt++)
         {
-            Thread.Sleep(1000);
+            Vector2 from = new(640f, 420f);
+            session.Drag(from, from + new Vector2(sweep[attempt] * DragPerScreenPixel, 0f), 8);
+            Thread.Sleep(600);
             seen = BringToCentre(session, 5, scoped: false);
         }
         Assert.True(seen, $"no soldier's health bar in the wide view ({session.Describe()})");
@@ -106,12 +110,24 @@ public sealed class FightTests(DesktopFixture desktop) : IDisposable
         return view;
     }
 
+    /// <summary>A wide view without the red flash of a hit: the day sky over the middle is bluer than it is red.</summary>
+    PngImage ClearWideView(AppSession session)
+    {
+        PngImage view = session.Screenshot(Path.Combine(scratch, "look.png"));
+        for (int attempt = 0; attempt < 12 && view[640, 130].R >= view[640, 130].B; attempt++)
+        {
+            Thread.Sleep(150);
+            view = session.Screenshot(Path.Combine(scratch, "look.png"));
+        }
+        return view;
+    }
+
     /// <summary>Drags the view until the chest of the soldier nearest the middle lies within his body's width of it.</summary>
     bool BringToCentre(AppSession session, int steps, bool scoped = true)
     {
         for (int step = 0; step < steps; step++)
         {
-            PngImage view = scoped ? ClearView(session) : session.Screenshot(Path.Combine(scratch, "look.png"));
+            PngImage view = scoped ? ClearView(session) : ClearWideView(session);
             if (ChestOfNearestSoldier(view, scoped) is not (Vector2 chest, float barLength))
             {
                 return false;
