@@ -96,38 +96,31 @@ public sealed class FightTests(DesktopFixture desktop) : IDisposable
     static bool IsBarRed(Rgba c) => Math.Abs(c.R - BarRed.R) < 10 && Math.Abs(c.G - BarRed.G) < 12 && Math.Abs(c.B - BarRed.B) < 12;
 
     /// <summary>
-    /// A view without the red flash of a hit, which tints the whole screen: the scope's black
-    /// surround shows at the left edge. The soldier fires about once a second, so one comes soon.
+    /// A view without the red flash of a hit, which tints the whole screen: through the scope its
+    /// black surround shows at the left edge; in the wide view the day sky over the middle is bluer
+    /// than it is red. The soldier fires about once a second, so a clear view comes soon.
     /// </summary>
-    PngImage ClearView(AppSession session)
+    PngImage ClearView(AppSession session, bool scoped)
     {
-        PngImage view = session.Screenshot(Path.Combine(scratch, "aim.png"));
-        for (int attempt = 0; attempt < 12 && view[4, view.Height / 2].R > 24; attempt++)
+        string file = Path.Combine(scratch, scoped ? "aim.png" : "look.png");
+        PngImage view = session.Screenshot(file);
+        for (int attempt = 0; attempt < 12 && Tinted(view, scoped); attempt++)
         {
             Thread.Sleep(150);
-            view = session.Screenshot(Path.Combine(scratch, "aim.png"));
+            view = session.Screenshot(file);
         }
         return view;
     }
 
-    /// <summary>A wide view without the red flash of a hit: the day sky over the middle is bluer than it is red.</summary>
-    PngImage ClearWideView(AppSession session)
-    {
-        PngImage view = session.Screenshot(Path.Combine(scratch, "look.png"));
-        for (int attempt = 0; attempt < 12 && view[640, 130].R >= view[640, 130].B; attempt++)
-        {
-            Thread.Sleep(150);
-            view = session.Screenshot(Path.Combine(scratch, "look.png"));
-        }
-        return view;
-    }
+    static bool Tinted(PngImage view, bool scoped) =>
+        scoped ? view[4, view.Height / 2].R > 24 : view[640, 130].R >= view[640, 130].B;
 
     /// <summary>Drags the view until the chest of the soldier nearest the middle lies within his body's width of it.</summary>
     bool BringToCentre(AppSession session, int steps, bool scoped = true)
     {
         for (int step = 0; step < steps; step++)
         {
-            PngImage view = scoped ? ClearView(session) : ClearWideView(session);
+            PngImage view = ClearView(session, scoped);
             if (ChestOfNearestSoldier(view, scoped) is not (Vector2 chest, float barLength))
             {
                 return false;

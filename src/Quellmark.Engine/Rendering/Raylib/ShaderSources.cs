@@ -54,7 +54,7 @@ internal static class ShaderSources
             vec4 fc = mix(vec4(1.0), vertexColor, flags.y);
             vec3 front = vec3(1.0);
             vec3 back = vec3(1.0);
-            vec3 spec = vec3(0.0);
+            vec3 shine = vec3(0.0);
             if (flags.x < 0.5)
             {
                 n = normalize(n);
@@ -67,7 +67,7 @@ internal static class ShaderSources
                     float gloss = specular.x * mix(1.0, vertexColor.a, flags.y);
                     float highlight = pow(max(dot(n, normalize(v - lightDir)), 0.0), specular.y);
                     float sheen = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-                    spec = gloss * (lightColor * highlight + ambientColor * sheen * 0.7);
+                    shine = gloss * (lightColor * highlight + ambientColor * sheen * 0.7);
                 }
             }
         #ifdef TEXTURED
@@ -77,7 +77,7 @@ internal static class ShaderSources
             tintBack = fc.rgb * back;
         #endif
         #ifdef SPECULAR
-            fragSpecular = spec;
+            fragSpecular = shine;
         #endif
         #if defined(ALPHA) || defined(CUTOUT)
             fragAlpha = fc.a;
@@ -85,9 +85,9 @@ internal static class ShaderSources
         #else
             // Without a texture the whole colour is known per vertex: interpolating it is the same sum.
             vec3 base = colDiffuse.rgb * fc.rgb;
-            tintFront = base * front + emission.rgb + spec;
+            tintFront = base * front + emission.rgb + shine;
         #ifdef TWO_SIDED
-            tintBack = base * back + emission.rgb + spec;
+            tintBack = base * back + emission.rgb + shine;
         #endif
         #if defined(ALPHA) || defined(CUTOUT)
             fragAlpha = fc.a * colDiffuse.a;
